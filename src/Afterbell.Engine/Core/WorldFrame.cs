@@ -1,0 +1,78 @@
+namespace Afterbell.Engine.Core;
+
+public sealed partial class World
+{
+    const int MaxPhysicsStepsPerFrame = 50;
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> (capped, then scaled by the time scale).</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        if (IsInFrame)
+            throw new InvalidOperationException("A frame cannot start inside another frame.");
+        IsInFrame = true;
+        try
+        {
+            Time.Advance(realDeltaSeconds);
+            RunPhysicsSteps();
+            RunPendingStarts();
+            RunHooks(frameHooks, static c => c.OnFrame(), "frame hook");
+            TimedCalls.RunDue();
+            Routines.ResumeDue();
+            RunHooks(lateFrameHooks, static c => c.OnLateFrame(), "late-frame hook");
+            foreach (var s in systems)
+                s.OnLateFrame(this);
+            ProcessDestroyQueue();
+        }
+        finally
+        {
+            IsInFrame = false;
+        }
+        Scenes.RunPendingLoad();
+    }
+
+    void RunPhysicsSteps()
+    {
+        physicsAccumulator += Time.DeltaTime;
+        var steps = 0;
+        while (physicsAccumulator >= Timing.GameTime.PhysicsStepSeconds - 1e-6f && steps < MaxPhysicsStepsPerFrame)
+        {
+            physicsAccumulator -= Timing.GameTime.PhysicsStepSeconds;
+            steps++;
+            RunHooks(physicsHooks, static c => c.OnPhysicsStep(), "physics-step hook");
+            foreach (var s in systems)
+                s.OnPhysicsStep(this, Timing.GameTime.PhysicsStepSeconds);
+        }
+        if (steps == MaxPhysicsStepsPerFrame)
+            physicsAccumulator = 0;
+    }
+
+    /// <summary>Start hooks of every component enabled since the last start phase, in the order they were enabled.</summary>
+    internal void RunPendingStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            var starting = pendingStarts.ToArray();
+            pendingStarts.Clear();
+            foreach (var c in starting)
+            {
+                c.IsStartQueued = false;
+                if (c.IsStarted || c.IsDestroyed || !c.IsEnabledHookActive)
+                    continue;
+                c.IsStarted = true;
+                Call(c, "start hook", static x => x.OnStart());
+            }
+        }
+    }
+
+    void RunHooks(List<Component> hooks, Action<Component> hook, string name)
+    {
+        // Components added during the pass start next frame, so the count is fixed up front.
+        var count = hooks.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = hooks[i];
+            if (c.IsStarted && c.IsEnabledHookActive && !c.IsDestroyed)
+                Call(c, name, hook);
+        }
+    }
+}
