@@ -4,9 +4,7 @@ namespace Afterbell.Game.Tests.Cosmetics;
 
 public sealed class PersistentStorageTests : IDisposable
 {
-    readonly string previous = PersistentStorage.DataDirectory;
-
-    public void Dispose() => PersistentStorage.DataDirectory = previous;
+    public void Dispose() => PersistentStorage.DataDirectory = TestDataDirectory.Path;
 
     [Fact]
     public void The_default_folder_is_the_users_data_folder()
