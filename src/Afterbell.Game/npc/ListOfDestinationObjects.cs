@@ -35,7 +35,7 @@ public sealed class ListOfDestinationObjects : Component
     public IReadOnlyList<FacultyRoomScript> FacultyRoomList => facultyRoom_List;
     public IReadOnlyList<TeacherClassroomScript> TeacherClassroomList => teacherClassroom_List;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         lockersList = NameOrder.SortByName(World.FindAll<Lockers>());
         facultyRoom_List = NameOrder.SortByName(World.FindAll<FacultyRoomScript>());

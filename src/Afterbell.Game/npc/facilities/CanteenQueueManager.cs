@@ -9,7 +9,7 @@ public sealed class CanteenQueueManager : Component
     public CanteenSeat[] canteenSeats = [];
     CanteenQueuePosition[] queuePosition = [];
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         queuePosition = NameOrder.SortByName(World.FindAll<CanteenQueuePosition>()).ToArray();
         canteenSeats = World.FindAll<CanteenSeat>().ToArray();

@@ -7,5 +7,5 @@ public sealed class CanteenQueuePosition : FacilityPlace
 {
     public SceneObject? queuePlace;
 
-    protected internal override void OnStart() => queuePlace = SceneObject;
+    protected override void OnStart() => queuePlace = SceneObject;
 }

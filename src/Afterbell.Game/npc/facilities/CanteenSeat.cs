@@ -10,7 +10,7 @@ public sealed class CanteenSeat : FacilityPlace
 
     public bool HasTray => tray != null;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         canteenPlace = SceneObject;
         TrayController(false);

@@ -7,5 +7,5 @@ public sealed class GymActivities : FacilityPlace
 {
     public SceneObject? activity;
 
-    protected internal override void OnStart() => activity = SceneObject;
+    protected override void OnStart() => activity = SceneObject;
 }

@@ -9,5 +9,5 @@ public sealed class GymLocker : FacilityPlace
     public SceneObject? locker;
     public _Gender gender;
 
-    protected internal override void OnStart() => locker = SceneObject;
+    protected override void OnStart() => locker = SceneObject;
 }

@@ -10,7 +10,7 @@ public sealed class GymManager : Component
     public List<GymLocker> maleLockers = new();
     public List<GymActivities> activities = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         foreach (var locker in World.FindAll<GymLocker>())
             (locker.gender == _Gender.Male ? maleLockers : femaleLockers).Add(locker);

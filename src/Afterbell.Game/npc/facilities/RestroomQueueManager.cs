@@ -13,7 +13,7 @@ public sealed class RestroomQueueManager : Component
     public List<RestroomToilets> toiletsMale = new();
     public List<RestroomToilets> toiletsFemale = new();
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         foreach (var sink in World.FindAll<RestroomSinks>())
             (sink.gender == _Gender.Male ? sinksMale : sinksFemale).Add(sink);

@@ -9,5 +9,5 @@ public sealed class RestroomSinks : FacilityPlace
     public SceneObject? sink;
     public _Gender gender;
 
-    protected internal override void OnStart() => sink = SceneObject;
+    protected override void OnStart() => sink = SceneObject;
 }

@@ -9,5 +9,5 @@ public sealed class RestroomToilets : FacilityPlace
     public SceneObject? toilet;
     public _Gender gender;
 
-    protected internal override void OnStart() => toilet = SceneObject;
+    protected override void OnStart() => toilet = SceneObject;
 }

@@ -23,7 +23,7 @@ public sealed class Student : Component
 
     public StudentNavigation? Navigation => navigation;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         navigation = GetComponent<StudentNavigation>();
         shovel?.SetActive(false);
@@ -31,9 +31,9 @@ public sealed class Student : Component
         _ = eventManager;
     }
 
-    protected internal override void OnEnable() => EventManager.CurrentTime += DayPeriods;
+    protected override void OnEnable() => EventManager.CurrentTime += DayPeriods;
 
-    protected internal override void OnDisable() => UnsubscribeFromEvents();
+    protected override void OnDisable() => UnsubscribeFromEvents();
 
     public void UnsubscribeFromEvents() => EventManager.CurrentTime -= DayPeriods;
 

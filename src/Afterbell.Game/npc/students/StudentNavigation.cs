@@ -49,7 +49,7 @@ public sealed partial class StudentNavigation : Component
     public bool MorningLockerVisitDone => onSchoolEnterLockerVisit;
     public bool EveningLockerVisitDone => onSchoolExitLockerVisit;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         character = GetComponent<Character>();
         agent = GetComponent<NavAgent>();
