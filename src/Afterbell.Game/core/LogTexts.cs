@@ -21,4 +21,6 @@ public static class LogTexts
     public const string DataDeleted = "Data Deleted";
     /// <summary>Followed by the day index.</summary>
     public const string CurrentLevel = "currentLevel : ";
+    public const string SaveRejected = "The save file and its backup could not be read; they were moved aside as playerData.dat.rejected and the first-run defaults apply.";
+    public const string SaveRestoredFromBackup = "The save file could not be read; the previous save was loaded from playerData.dat.bak.";
 }
