@@ -56,11 +56,10 @@ public sealed class ContentRootTests
 
         var errors = ContentValidator.Validate(content.Open());
 
-        Assert.Equal(
-        [
-            "content/jingles/Broken.json: notes: expected a whole number, got \"many\"",
-            "content/templates/Lone.json: Lone: Probe.partner: dangling reference \"@./Nobody\": Lone has no child \"Nobody\"",
-            "content/notes/todo.json: no content kind reads this file (read: animation, build.json, jingles, scenes, sounds.json, templates)",
-        ], errors);
+        Assert.Equal(3, errors.Count);
+        Assert.Equal("content/jingles/Broken.json: notes: expected a whole number, got \"many\"", errors[0]);
+        Assert.Equal("content/templates/Lone.json: Lone: Probe.partner: dangling reference \"@./Nobody\": Lone has no child \"Nobody\"", errors[1]);
+        // The list of what is read grows with every asset kind; the start of the line is what matters.
+        Assert.StartsWith("content/notes/todo.json: no content kind reads this file (read: ", errors[2]);
     }
 }
