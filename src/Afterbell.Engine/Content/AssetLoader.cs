@@ -22,45 +22,70 @@ internal static class AssetLoader
         var claimed = new Dictionary<string, IAssetKind>(StringComparer.Ordinal);
         foreach (var kind in kinds)
         {
-            if (kind.Folder is not { } folder)
+            if (kind.ContentPath is not { } path)
                 continue;
-            if (claimed.TryGetValue(folder, out var other))
+            if (claimed.TryGetValue(path, out var other))
             {
-                errors.Add($"{ContentRoot.FolderName}/{folder}: read by both {other.GetType().Name} and {kind.GetType().Name}");
+                errors.Add($"{ContentRoot.FolderName}/{path}: read by both {other.GetType().Name} and {kind.GetType().Name}");
                 continue;
             }
-            claimed[folder] = kind;
-            foreach (var (file, name) in FilesOf(content, folder))
-                LoadFile(kind, file, name, library, errors);
+            claimed[path] = kind;
+            LoadKind(kind, content, path, library, errors);
         }
         return (library, errors.All.ToList());
     }
 
-    static void LoadFile(IAssetKind kind, ContentFile file, string name, AssetLibrary library, ContentErrors errors)
+    static void LoadKind(IAssetKind kind, ContentRoot content, string path, AssetLibrary library, ContentErrors errors)
     {
-        using var doc = ContentJson.Parse(file, errors);
-        if (doc == null)
-            return;
-        var asset = new AssetFile(file, name, doc.RootElement, library, errors);
+        var docs = new List<System.Text.Json.JsonDocument>();
         try
         {
-            kind.LoadFile(asset, library);
+            var files = new List<AssetFile>();
+            foreach (var (file, name) in FilesOf(content, path))
+                if (ContentJson.Parse(file, errors) is { } doc)
+                {
+                    docs.Add(doc);
+                    files.Add(new AssetFile(file, name, doc.RootElement, library, errors));
+                }
+            if (files.Count == 0)
+                return;
+            try
+            {
+                kind.LoadFiles(files, library);
+            }
+            catch (Exception e)
+            {
+                // Kinds that read their files together name the faulty file in their own message.
+                errors.Add(files.Count == 1 ? $"{files[0].File.DisplayPath}: {e.Message}" : e.Message);
+            }
         }
-        catch (Exception e)
+        finally
         {
-            asset.Error(null, e.Message);
+            foreach (var doc in docs)
+                doc.Dispose();
         }
     }
 
-    /// <summary>A kind's *.json files in ordinal order with their names: the path below the folder without ".json".</summary>
-    public static IEnumerable<(ContentFile File, string Name)> FilesOf(ContentRoot content, string folder)
+    /// <summary>The *.json files a content path stands for (one file, or a folder's at any depth) in ordinal order, with their names: the path below the folder without ".json".</summary>
+    public static IEnumerable<(ContentFile File, string Name)> FilesOf(ContentRoot content, string path)
     {
-        var dir = Path.Combine(content.Directory, folder);
+        if (IsFile(path))
+        {
+            var file = content.File(path);
+            return File.Exists(file.FullPath) ? [(file, Path.GetFileNameWithoutExtension(path))] : [];
+        }
+        var dir = Path.Combine(content.Directory, path);
         if (!Directory.Exists(dir))
             return [];
         return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(dir, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
-            .Select(rel => (content.File($"{folder}/{rel}"), rel[..^".json".Length]));
+            .Select(rel => (content.File($"{path}/{rel}"), rel[..^".json".Length]));
     }
+
+    /// <summary>True when <paramref name="relative"/> (a path below the content folder) is read by a kind claiming <paramref name="path"/>.</summary>
+    public static bool Claims(string path, string relative) =>
+        IsFile(path) ? relative == path : relative.StartsWith(path + "/", StringComparison.Ordinal);
+
+    static bool IsFile(string path) => path.EndsWith(".json", StringComparison.Ordinal);
 }

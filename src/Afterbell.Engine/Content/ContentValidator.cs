@@ -20,14 +20,14 @@ public static class ContentValidator
             new SceneBuilder(content, errors, checkAbsoluteReferences: false)
                 .BuildTemplate(name, content.File($"{TemplateLibrary.Folder}/{name}.json"));
 
-        var folders = new List<string> { ScenesFolder, TemplateLibrary.Folder };
-        folders.AddRange(AssetKinds.All.Select(k => k.Folder).OfType<string>());
+        var claimed = new List<string> { BuildList.FileName, ScenesFolder, TemplateLibrary.Folder };
+        claimed.AddRange(AssetKinds.All.Select(k => k.ContentPath).OfType<string>());
         foreach (var path in Directory.EnumerateFiles(content.Directory, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var file = content.File(Path.GetRelativePath(content.Directory, path));
             var relative = Relative(content, file);
-            if (relative != BuildList.FileName && !folders.Any(f => relative.StartsWith(f + "/", StringComparison.Ordinal)))
-                errors.Add(file, null, $"no content kind reads this file (folders read: {string.Join(", ", folders.Order(StringComparer.Ordinal))})");
+            if (!claimed.Any(c => AssetLoader.Claims(c, relative)))
+                errors.Add(file, null, $"no content kind reads this file (read: {string.Join(", ", claimed.Order(StringComparer.Ordinal))})");
         }
         return errors.All;
     }

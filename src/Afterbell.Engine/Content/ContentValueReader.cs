@@ -59,6 +59,8 @@ public sealed class ContentValueReader
             return ReadArray(json, type.GetElementType()!, at, error);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return ReadList(json, type, at, error);
+        if (type == typeof(object))
+            return ReadPlain(json, at, error);
         if (IsSceneReference(type) || (type.IsInterface && json.ValueKind == JsonValueKind.String && json.GetString()!.StartsWith('@')))
             return ReadReference(json, type, at, error);
         if (json.ValueKind == JsonValueKind.String && (type.IsClass || type.IsInterface))
@@ -181,6 +183,21 @@ public sealed class ContentValueReader
         }
         error(at, $"expected a layer name or a number from 0 to 31, got {ContentJson.Describe(json)}");
         return -1;
+    }
+
+    // A field typed object (a control's call argument) takes the value as written.
+    static object? ReadPlain(JsonElement json, string at, Action<string, string> error)
+    {
+        switch (json.ValueKind)
+        {
+            case JsonValueKind.Null: return null;
+            case JsonValueKind.String: return json.GetString();
+            case JsonValueKind.True or JsonValueKind.False: return json.GetBoolean();
+            case JsonValueKind.Number: return json.TryGetInt32(out var i) ? (object)i : json.GetDouble();
+            default:
+                error(at, $"expected a string, true, false or a number, got {ContentJson.Describe(json)}");
+                return null;
+        }
     }
 
     // Collections --------------------------------------------------------------------------------

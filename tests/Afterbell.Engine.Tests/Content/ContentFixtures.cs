@@ -32,7 +32,7 @@ public sealed class Jingle(string name, int notes)
 
 public sealed class JingleKind : IAssetKind
 {
-    public string Folder => "jingles";
+    public string ContentPath => "jingles";
 
     public void RegisterBuiltIns(AssetLibrary assets) => assets.Register("Silence", new Jingle("Silence", 0));
 
@@ -70,6 +70,8 @@ public sealed class Probe : Component
     public Probe? partner;
     public Mover? mover;
     public List<SceneObject> prefabs = new();
+    public object? argument;
+    public object? otherArgument;
     [SceneField] float hidden = 1;
 
     public float Hidden => hidden;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Hosting;
+using Afterbell.Engine.UI;
 
 namespace Afterbell.Engine.Tests.Content;
 
@@ -57,15 +58,18 @@ public sealed class SceneLoadingTests
             ("templates/Panel.json", """{ "components": { "Mover": { "target": "@./Button" } }, "children": [ { "name": "Button" } ] }"""),
             ("scenes/probe.json", """
                 { "objects": [
-                  { "name": "A", "components": { "Mover": {}, "Probe": {
+                  { "name": "A", "components": { "Mover": {}, "Bell": { "method": "Ring" }, "Probe": {
                       "flag": true, "count": -7, "speed": 2.5, "precise": 0.125, "label": "hi",
                       "mood": "Busy", "schedule": ["Calm", 5, "Busy"], "numbers": [1, 2, 3],
                       "size2": [1, 2], "offset": [1, 2, 3], "turn": [0, 90, 0], "mask": ["Water", "UI", 0],
                       "badge": "#ff800040", "tint": [1, 0.5, 0], "stop": { "point": [4, 5, 6], "wait": 2 },
                       "jingle": "Bell", "target": "@B", "anchor": "@B/C", "partner": "@B:Probe", "mover": "@.",
                       "prefabs": [ { "template": "Panel" }, { "template": "Panel", "name": "Other" } ],
-                      "hidden": 4 } } },
-                  { "name": "B", "components": { "Probe": { "jingle": "Silence", "mask": 6 } }, "children": [ { "name": "C" } ] }
+                      "argument": 3, "otherArgument": "HIDE_PREVIOUS", "hidden": 4 } } },
+                  { "name": "B", "components": {
+                      "Probe": { "jingle": "Silence", "mask": 6 },
+                      "Button": { "onClick": [ { "target": "@A:Bell", "method": "Ring" } ] } },
+                    "children": [ { "name": "C" } ] }
                 ] }
                 """));
         var roots = content.Open().Scene("scenes/probe.json").BuildDetached();
@@ -89,6 +93,10 @@ public sealed class SceneLoadingTests
         Assert.Same(b.GetComponent<Probe>(), a.partner);
         Assert.Same(roots[0].GetComponent<Mover>(), a.mover);
         Assert.Equal(4f, a.Hidden);
+        Assert.Equal([3, "HIDE_PREVIOUS"], new[] { a.argument, a.otherArgument });
+        var click = Assert.Single(b.GetComponent<Button>()!.onClick);
+        Assert.Same(roots[0].GetComponent<Bell>(), click.target);
+        Assert.Null(click.Problem());
 
         // Templates given as values are hierarchies outside the world; their inner references stay inside them.
         Assert.Equal(["Panel", "Other"], a.prefabs.Select(p => p.Name));
