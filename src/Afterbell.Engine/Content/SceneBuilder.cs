@@ -19,6 +19,7 @@ internal sealed partial class SceneBuilder : ISceneValueContext
     readonly ContentValueReader values;
     readonly bool checkAbsoluteReferences;
     readonly List<FieldWrite> writes = new();
+    readonly Dictionary<(Component, FieldInfo), int> lastWrite = new();
     readonly List<(Component Component, BuildOrigin Origin)> created = new();
     readonly Dictionary<Component, string> labels = new(ReferenceEqualityComparer.Instance);
     readonly HashSet<string> templatesBeingBuilt = new(StringComparer.Ordinal);
@@ -84,6 +85,8 @@ internal sealed partial class SceneBuilder : ISceneValueContext
         var writtenName = json.ValueKind == JsonValueKind.Object && json.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String
             ? n.GetString()
             : defaultName;
+        if (writtenName == null && json.ValueKind == JsonValueKind.Object && json.TryGetProperty("template", out var t) && t.ValueKind == JsonValueKind.String)
+            writtenName = TemplateLibrary.DefaultRootName(t.GetString()!);
         if (json.ValueKind != JsonValueKind.Object)
         {
             errors.Add(file, Where(null), $"expected an object entry {{ \"name\": … }}, got {ContentJson.Describe(json)}");
@@ -270,6 +273,7 @@ internal sealed partial class SceneBuilder : ISceneValueContext
                 }
                 if (ComponentFields.Find(type, f.Name) is { } field)
                 {
+                    lastWrite[(component, field)] = writes.Count;
                     writes.Add(new FieldWrite(component, field, f.Value, origin));
                     continue;
                 }
@@ -321,6 +325,10 @@ internal sealed partial class SceneBuilder : ISceneValueContext
         for (var i = 0; i < writes.Count; i++)
         {
             var w = current = writes[i];
+            // A value that an instance overrides is never read: a template's reference to a child that
+            // the instance renamed or replaced would otherwise dangle.
+            if (lastWrite[(w.Component, w.Field)] != i)
+                continue;
             var ok = true;
             var value = values.Read(w.Value, w.Field.FieldType, (at, m) =>
             {
@@ -331,6 +339,7 @@ internal sealed partial class SceneBuilder : ISceneValueContext
                 w.Field.SetValue(w.Component, value);
         }
         writes.Clear();
+        lastWrite.Clear();
         foreach (var (component, origin) in created)
         {
             if (component is not IContentCheck checkable)

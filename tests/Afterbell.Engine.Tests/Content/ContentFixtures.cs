@@ -75,6 +75,15 @@ public sealed class Probe : Component
     public float Hidden => hidden;
 }
 
+/// <summary>Waits between walks; the name of its fields follows the game's navigation components.</summary>
+public sealed class Pacer : Component
+{
+    [SceneField] float waitingTimeMin = 1;
+    [SceneField] float waitingTimeMax = 2;
+
+    public (float Min, float Max) WaitingTime => (waitingTimeMin, waitingTimeMax);
+}
+
 /// <summary>Walks toward its target at <see cref="speed"/> metres per second.</summary>
 public sealed class Mover : Component
 {
