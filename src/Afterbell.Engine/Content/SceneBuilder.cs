@@ -220,7 +220,7 @@ internal sealed partial class SceneBuilder : ISceneValueContext
         }
         foreach (var p in ContentJson.Properties(overrides, m => error($"overrides: {m}")))
         {
-            var target = FollowPath(obj, p.Name.Split('/'), out var problem);
+            var target = FollowPath(obj, p.Name.Split('/'), origin, out var problem);
             if (target == null)
             {
                 error($"overrides: \"{p.Name}\": {problem}");
