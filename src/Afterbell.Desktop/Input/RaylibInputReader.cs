@@ -1,7 +1,5 @@
 using System.Numerics;
-using Afterbell.Engine.Core;
 using Afterbell.Engine.Input;
-using Afterbell.Engine.UI;
 using Raylib_cs;
 using EngineMouse = Afterbell.Engine.Input.MouseButton;
 using RaylibMouse = Raylib_cs.MouseButton;
@@ -10,7 +8,7 @@ namespace Afterbell.Desktop.Input;
 
 /// <summary>
 /// Reads the keyboard, the mouse and the first gamepad into the world's input state once a frame,
-/// before the world steps, and reports the mouse to the interface. Desktop touch screens arrive as
+/// before the world steps. (<see cref="InterfacePointers.Report"/> then hands the pointers to the interface.) Desktop touch screens arrive as
 /// the mouse (the window library turns the first finger into it), so no separate touches are read.
 /// </summary>
 public sealed class RaylibInputReader
@@ -71,8 +69,4 @@ public sealed class RaylibInputReader
         foreach (var (name, button) in buttons)
             state.SetGamepadButton(name, Raylib.IsGamepadButtonDown(0, button));
     }
-
-    /// <summary>Hands the mouse (after any script) to the interface's buttons and sliders.</summary>
-    public static void ReportPointer(World world, InputState state) =>
-        UiInput.For(world).Pointer(UiInput.MousePointer, state.MousePosition, state.IsMouseDown(EngineMouse.Left));
 }

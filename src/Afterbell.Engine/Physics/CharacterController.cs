@@ -76,16 +76,18 @@ public sealed class CharacterController : Collider, IMovingBody
         var offset = Vector3.Zero;
 
         // Up by what was asked plus a step's height, across, then down again: low obstacles are stepped over.
-        Slide(physics, shape, ref offset, Vector3.UnitY * (rise + stepUp), ref flags, walkable);
+        Slide(physics, shape, ref offset, Vector3.UnitY * (rise + stepUp), ref flags, walkable, downward: false);
         var lifted = MathF.Max(0f, offset.Y - rise);
-        Slide(physics, shape, ref offset, horizontal, ref flags, walkable);
-        var landed = Slide(physics, shape, ref offset, -Vector3.UnitY * (lifted + fall), ref flags, walkable);
-        if (!landed && wasGrounded && displacement.Y <= 0f && stepOffset > 0f)
+        Slide(physics, shape, ref offset, horizontal, ref flags, walkable, downward: false);
+        var landed = Slide(physics, shape, ref offset, -Vector3.UnitY * (lifted + fall), ref flags, walkable, downward: true);
+        // Ground within the skin is closed up to touching. Ground up to a step lower (stairs, a ramp down)
+        // is followed while grounded; without ground there the character walks off the edge.
+        var snap = landed ? MathF.Max(skinWidth, 0f) : wasGrounded && displacement.Y <= 0f ? MathF.Max(stepOffset, 0f) : 0f;
+        if (snap > 0f)
         {
-            // Still on the ground a step lower (stairs, a ramp down): follow it; otherwise walk off the edge.
             var probe = offset;
             var probeFlags = CollisionFlags.None;
-            if (Slide(physics, shape, ref probe, -Vector3.UnitY * stepOffset, ref probeFlags, walkable))
+            if (Slide(physics, shape, ref probe, -Vector3.UnitY * snap, ref probeFlags, walkable, downward: true))
             {
                 offset = probe;
                 flags |= probeFlags;
@@ -115,9 +117,14 @@ public sealed class CharacterController : Collider, IMovingBody
         return isGrounded;
     }
 
-    /// <summary>Moves the offset by <paramref name="delta"/> in small steps, pushing out of what it meets; true when it touched ground.</summary>
-    bool Slide(PhysicsWorld physics, in WorldShape shape, ref Vector3 offset, Vector3 delta, ref CollisionFlags flags, float walkable)
+    /// <summary>
+    /// Moves the offset by <paramref name="delta"/> in small steps, pushing out of what it meets; true when
+    /// it touched ground. Going <paramref name="downward"/>, whatever holds the capsule from below (a floor,
+    /// the edge of a step) lifts it straight up instead of pushing it aside, so it can stand on a step's edge.
+    /// </summary>
+    bool Slide(PhysicsWorld physics, in WorldShape shape, ref Vector3 offset, Vector3 delta, ref CollisionFlags flags, float walkable, bool downward)
     {
+        const float leastSupport = 0.2f;
         var length = delta.Length();
         if (length < 1e-7f)
             return false;
@@ -137,24 +144,38 @@ public sealed class CharacterController : Collider, IMovingBody
                 contacts.Clear();
                 physics.CollectContacts(probe, body, staticOnly: false, contacts);
                 var push = Vector3.Zero;
+                var pushNormal = Vector3.Zero;
                 var deepest = 0f;
                 foreach (var contact in contacts)
                 {
-                    flags |= contact.Normal.Y >= walkable ? CollisionFlags.Below
-                        : contact.Normal.Y <= -walkable ? CollisionFlags.Above
-                        : CollisionFlags.Sides;
-                    grounded |= contact.Normal.Y >= walkable;
+                    var n = contact.Normal;
+                    var supports = downward && n.Y >= leastSupport;
+                    var ground = supports || n.Y >= walkable;
+                    flags |= ground ? CollisionFlags.Below : n.Y <= -walkable ? CollisionFlags.Above : CollisionFlags.Sides;
+                    grounded |= ground;
                     var penetration = contact.Depth - skin;
-                    if (penetration > deepest)
+                    if (penetration <= deepest)
+                        continue;
+                    deepest = penetration;
+                    var across = new Vector3(n.X, 0f, n.Z).Length();
+                    if (supports)
                     {
-                        deepest = penetration;
-                        push = contact.Normal;
+                        pushNormal = Vector3.UnitY;
+                        push = Vector3.UnitY / n.Y;
                     }
+                    else if (!ground && n.Y > -walkable && across > 1e-3f)
+                    {
+                        // A wall or an edge pushes only sideways; along its normal it would lift the capsule up over it.
+                        pushNormal = new Vector3(n.X, 0f, n.Z) / across;
+                        push = pushNormal / across;
+                    }
+                    else
+                        pushNormal = push = n;
                 }
                 if (deepest <= 1e-6f)
                     break;
                 offset += push * deepest;
-                step -= push * MathF.Min(0f, Vector3.Dot(step, push));
+                step -= pushNormal * MathF.Min(0f, Vector3.Dot(step, pushNormal));
             }
         }
         contacts.Clear();

@@ -24,6 +24,7 @@ sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
+        PersistentStorage.DataDirectory = TestDataDirectory.Path;
         PersistentStorage.Files = new DiskFileStorage();
         GameData.Reset();
         Directory.Delete(Path, recursive: true);
