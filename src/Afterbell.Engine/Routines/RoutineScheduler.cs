@@ -30,8 +30,10 @@ public sealed class RoutineScheduler
             routine.Finish();
             return routine;
         }
-        if (Advance(routine))
-            running.Add(routine);
+        // Listed before its first step so that a stop-all inside that step reaches it too.
+        running.Add(routine);
+        if (!Advance(routine))
+            routine.Finish();
         return routine;
     }
 

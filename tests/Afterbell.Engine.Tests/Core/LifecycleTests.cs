@@ -1,5 +1,6 @@
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Hosting;
+using Afterbell.Engine.Routines;
 
 namespace Afterbell.Engine.Tests.Core;
 
@@ -65,9 +66,9 @@ public class LifecycleTests
         Assert.Equal(["R.physics", "R.frame", "R.ping", "routine", "R.late", "R.disable", "R.destroy"], journal);
         Assert.True(rec.SceneObject.IsDestroyed);
 
-        static IEnumerator<Routines.Wait?> NoteThenDestroy(Recorder rec, List<string> journal)
+        static IEnumerator<Wait?> NoteThenDestroy(Recorder rec, List<string> journal)
         {
-            yield return Routines.Wait.Frame;
+            yield return Wait.Frame;
             journal.Add("routine");
             rec.World.Destroy(rec.SceneObject);
             Assert.False(rec.SceneObject.IsDestroyed);
@@ -114,7 +115,7 @@ public class LifecycleTests
         Assert.Equal(3, journal.Count(j => j == "C.ping"));
         Assert.DoesNotContain("C.frame", journal);
 
-        static IEnumerator<Routines.Wait?> Forever()
+        static IEnumerator<Wait?> Forever()
         {
             while (true)
                 yield return null;
