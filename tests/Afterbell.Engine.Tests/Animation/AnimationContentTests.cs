@@ -12,10 +12,10 @@ public class AnimationContentTests
     [Fact]
     public void Every_controller_file_loads()
     {
-        var names = Content.Names.Order().ToList();
+        var names = Controllers.Names.Order().ToList();
         Assert.Equal(["Decoy", "Door", "Npc", "Player", "SlidingDoor"], names);
         foreach (var name in names)
-            Assert.NotEmpty(Content.Get(name).States);
+            Assert.NotEmpty(Controllers.Get(name).States);
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public class AnimationContentTests
     [InlineData("SlidingDoor", "Open", AnimatorParameterKind.Trigger)]
     [InlineData("SlidingDoor", "Close", AnimatorParameterKind.Trigger)]
     public void Controllers_have_the_parameters_the_game_sets(string controller, string parameter, AnimatorParameterKind kind) =>
-        Assert.Equal(kind, Content.Get(controller).FindParameter(parameter)?.Kind);
+        Assert.Equal(kind, Controllers.Get(controller).FindParameter(parameter)?.Kind);
 
     [Theory]
     [InlineData("Sit", "Sit")]
@@ -117,7 +117,7 @@ public class AnimationContentTests
             right = w.CreateObject("LeafR", door.Transform).Transform;
             right.LocalPosition = new(0.5f, 0, 0);
             animator = door.AddComponent<Animator>();
-            animator.controller = Content.Get(controller);
+            animator.controller = Controllers.Get(controller);
         });
         runner.Step();
         var shut = (left.LocalToWorld, right.LocalToWorld);
@@ -155,7 +155,7 @@ public class AnimationContentTests
                 Bone("LowerLeg." + side, Bone("UpperLeg." + side, hips, 0.09f * x, -0.04f), 0, -0.41f);
             }
             animator = root.AddComponent<Animator>();
-            animator.controller = Content.Get(controller);
+            animator.controller = Controllers.Get(controller);
         });
         runner.Step();
         return (runner, animator, hips);

@@ -23,7 +23,7 @@ static class AnimationFixtures
 
     static AnimatorControllerLibrary? content;
 
-    public static AnimatorControllerLibrary Content => content ??= AnimatorControllerLibrary.Load(ContentFolder);
+    public static AnimatorControllerLibrary Controllers => content ??= AnimatorControllerLibrary.Load(ContentFolder);
 
     public static AnimatorController Parse(string json, string name = "Test") =>
         AnimatorControllerLibrary.FromFiles([(name, name + ".json", json)]).Get(name);
