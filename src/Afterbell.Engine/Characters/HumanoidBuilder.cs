@@ -12,6 +12,9 @@ namespace Afterbell.Engine.Characters;
 ///        / UpperLeg.L / LowerLeg.L          (and .R)
 ///   Costume (the body, skinned to the bones)
 /// </code>
+/// Objects and renderers that already exist by those names are used as they are (a template in
+/// content may declare them, so that other content can point at them); what is missing is made.
+/// A renderer that already has materials keeps them; the others get the model's colours.
 /// </summary>
 public static class HumanoidBuilder
 {
@@ -25,73 +28,78 @@ public static class HumanoidBuilder
         return model;
     }
 
-    /// <summary>Builds the skeleton and renderers under the model's object; nothing happens when they exist.</summary>
+    /// <summary>Builds the skeleton and renderers under the model's object; nothing happens once the body has its mesh.</summary>
     public static void Build(HumanoidModel model)
     {
         if (model.IsBuilt)
             return;
         var root = model.SceneObject;
         var layout = HumanoidLayout.Of(model);
+        var pending = new List<(SceneObject Part, SceneObject Parent)>();
+        SceneObject Part(SceneObject parent, string name)
+        {
+            if (parent.Transform.Find(name) is { } existing)
+                return existing.SceneObject;
+            var part = new SceneObject(name) { Layer = root.Layer };
+            if (parent.World != null)
+                pending.Add((part, parent));
+            else
+                part.Transform.SetParent(parent.Transform, keepWorldPose: false);
+            return part;
+        }
 
         var bones = new Dictionary<string, SceneObject>();
         foreach (var name in HumanoidBones.All)
         {
-            var bone = Detached(name, root.Layer);
-            bone.Transform.LocalPosition = layout.LocalPosition(name);
             var parent = HumanoidLayout.ParentOf(name);
-            if (parent.Length > 0)
-                bone.Transform.SetParent(bones[parent].Transform, keepWorldPose: false);
+            var bone = Part(parent.Length == 0 ? root : bones[parent], name);
+            bone.Transform.LocalPosition = layout.LocalPosition(name);
+            bone.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             bones[name] = bone;
         }
-        var head = bones[HumanoidBones.Head].Transform;
+        var head = bones[HumanoidBones.Head];
 
-        var body = Detached(HumanoidParts.Costume, root.Layer);
-        var costume = body.AddComponent<SkinnedMeshRenderer>();
+        var costume = Renderer<SkinnedMeshRenderer>(Part(root, HumanoidParts.Costume));
         costume.sharedMesh = HumanoidMeshes.Body(layout);
         costume.bones = HumanoidBones.All.Select(b => bones[b].Transform).ToArray();
-        costume.materials = [
-            new Material("Costume", model.costume),
-            new Material("Skin", model.skin),
-            new Material("Shoes", model.shoes),
-            new Material("Accent", model.accent),
-        ];
+        Dress(costume, ("Costume", model.costume), ("Skin", model.skin), ("Shoes", model.shoes), ("Accent", model.accent));
 
-        HeadPart(HumanoidParts.Hair1, HumanoidMeshes.Hair1(layout), new Material("Hair", model.hair), head, root.Layer);
-        HeadPart(HumanoidParts.Hair2, HumanoidMeshes.Hair2(layout), new Material("Hair", model.hair), head, root.Layer);
-        var eyes = new Material("Eyes", model.eyes);
+        HeadPart(Part(head, HumanoidParts.Hair1), HumanoidMeshes.Hair1(layout), ("Hair", model.hair));
+        HeadPart(Part(head, HumanoidParts.Hair2), HumanoidMeshes.Hair2(layout), ("Hair", model.hair));
         foreach (var (name, side) in new[] { (HumanoidParts.EyeL, -1f), (HumanoidParts.EyeR, 1f) })
         {
-            var eye = Detached(name, root.Layer);
-            eye.Transform.SetParent(head, keepWorldPose: false);
+            var eye = Part(head, name);
             eye.Transform.LocalPosition = HumanoidMeshes.EyePosition(layout, side);
-            eye.AddComponent<MeshFilter>().mesh = HumanoidMeshes.Eye(layout);
-            eye.AddComponent<MeshRenderer>().materials = [eyes];
+            (eye.GetComponent<MeshFilter>() ?? eye.AddComponent<MeshFilter>()).mesh = HumanoidMeshes.Eye(layout);
+            Dress(Renderer<MeshRenderer>(eye), ("Eyes", model.eyes));
         }
-        HeadPart(HumanoidParts.Hat, HumanoidMeshes.Hat(layout), new Material("Hat", model.hatColor), head, root.Layer).SetActive(model.wearsHat);
-        HeadPart(HumanoidParts.Bunny, HumanoidMeshes.Bunny(layout), new Material("Bunny", model.bunnyColor), head, root.Layer).SetActive(model.showBunny);
+        var hat = Part(head, HumanoidParts.Hat);
+        HeadPart(hat, HumanoidMeshes.Hat(layout), ("Hat", model.hatColor));
+        var bunny = Part(head, HumanoidParts.Bunny);
+        HeadPart(bunny, HumanoidMeshes.Bunny(layout), ("Bunny", model.bunnyColor));
 
-        Attach(bones[HumanoidBones.Hips], root);
-        Attach(body, root);
+        hat.SetActive(model.wearsHat);
+        bunny.SetActive(model.showBunny);
+        foreach (var (part, parent) in pending)
+            parent.World!.Add(part, parent.Transform);
     }
 
     /// <summary>A renderer carried by the head: no bones of its own, so it follows its object.</summary>
-    static SceneObject HeadPart(string name, Mesh mesh, Material material, Transform head, int layer)
+    static void HeadPart(SceneObject part, Mesh mesh, (string Name, Color Color) material)
     {
-        var part = Detached(name, layer);
-        part.Transform.SetParent(head, keepWorldPose: false);
-        var renderer = part.AddComponent<SkinnedMeshRenderer>();
+        part.Transform.LocalPosition = default;
+        part.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        var renderer = Renderer<SkinnedMeshRenderer>(part);
         renderer.sharedMesh = mesh;
-        renderer.materials = [material];
-        return part;
+        renderer.bones = [];
+        Dress(renderer, material);
     }
 
-    static SceneObject Detached(string name, int layer) => new(name) { Layer = layer };
+    static T Renderer<T>(SceneObject part) where T : Renderer, new() => part.GetComponent<T>() ?? part.AddComponent<T>();
 
-    static void Attach(SceneObject part, SceneObject root)
+    static void Dress(Renderer renderer, params (string Name, Color Color)[] materials)
     {
-        if (root.World is { } world)
-            world.Add(part, root.Transform);
-        else
-            part.Transform.SetParent(root.Transform, keepWorldPose: false);
+        if (renderer.materials.Count == 0)
+            renderer.materials = materials.Select(m => new Material(m.Name, m.Color)).ToList();
     }
 }

@@ -7,7 +7,8 @@ namespace Afterbell.Engine.Characters;
 /// Describes a procedural low-poly humanoid and, when it comes into being, builds it under its own
 /// object: the skeleton the humanoid animation clips key, the body ("Costume") and the separate
 /// renderers that dressing swaps materials on. Students, staff and the player are this one
-/// component with different fields, set in content. A copy of a built character is not built again.
+/// component with different fields, set in content (content/templates/humanoid.json declares the
+/// parts, so other content can point at them before they are built).
 /// </summary>
 public sealed class HumanoidModel : Component
 {
@@ -34,8 +35,8 @@ public sealed class HumanoidModel : Component
     public bool wearsHat;
     public bool showBunny;
 
-    /// <summary>True once the skeleton exists under this object.</summary>
-    public bool IsBuilt => SceneObjectOrNull?.Transform.Find(HumanoidBones.Hips) != null;
+    /// <summary>True once the body has its mesh: a copy of a built character is not built again.</summary>
+    public bool IsBuilt => SceneObjectOrNull?.Transform.Find(HumanoidParts.Costume)?.SceneObject.GetComponent<SkinnedMeshRenderer>()?.sharedMesh != null;
 
     protected internal override void OnCreate()
     {

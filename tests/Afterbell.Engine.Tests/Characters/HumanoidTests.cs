@@ -18,7 +18,7 @@ public class HumanoidTests
         {
             model = HumanoidBuilder.Create(w, "Student", describe);
             if (controller != null)
-                model.SceneObject.AddComponent<Animator>().controller = AnimationFixtures.Content.Get(controller);
+                model.SceneObject.AddComponent<Animator>().controller = AnimationFixtures.Controllers.Get(controller);
         });
         runner.Step();
         return (runner, model);
