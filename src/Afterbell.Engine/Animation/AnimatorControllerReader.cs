@@ -32,7 +32,7 @@ internal static partial class AnimatorControllerReader
         if (!root.Has("states"))
             throw root.Error("a controller needs \"states\"");
         var states = root["states"].Items().Select(s => ReadState(s, clips)).ToList();
-        var transitions = root.Has("transitions") ? root["transitions"].Items().Select(ReadTransition).ToList() : [];
+        var transitions = root.Has("transitions") ? root["transitions"].Items().SelectMany(ReadTransition).ToList() : [];
         try
         {
             return new AnimatorController(name, parameters, states, transitions, root.OptionalString("defaultState"));
@@ -90,12 +90,18 @@ internal static partial class AnimatorControllerReader
             : throw reference.Error($"no clip named \"{name}\" (known: {string.Join(", ", clips.Keys.Order(StringComparer.Ordinal))})");
     }
 
-    static AnimatorTransition ReadTransition(JsonCursor transition)
+    /// <summary>One transition, or one per state when "from" lists several.</summary>
+    static IEnumerable<AnimatorTransition> ReadTransition(JsonCursor transition)
     {
         transition.ExpectObject(TransitionKeys);
         if (!transition.Has("from") || !transition.Has("to") || !transition.Has("when"))
             throw transition.Error("a transition needs \"from\", \"to\" and \"when\"");
-        var from = transition["from"].String();
+        var fromCursor = transition["from"];
+        var sources = fromCursor.Element.ValueKind == System.Text.Json.JsonValueKind.Array
+            ? fromCursor.Items().Select(f => f.String()).ToList()
+            : [fromCursor.String()];
+        if (sources.Count == 0)
+            throw fromCursor.Error("a transition needs at least one source state");
         var when = transition["when"];
         var conditions = when.Element.ValueKind == System.Text.Json.JsonValueKind.String
             ? [ParseCondition(when)]
@@ -105,7 +111,8 @@ internal static partial class AnimatorControllerReader
         var blend = transition.OptionalNumber("blend", DefaultBlendSeconds);
         if (blend < 0)
             throw transition["blend"].Error("the blend time cannot be negative");
-        return new AnimatorTransition(from == AnyState ? null : from, transition["to"].String(), conditions, blend);
+        var to = transition["to"].String();
+        return sources.Select(from => new AnimatorTransition(from == AnyState ? null : from, to, conditions, blend));
     }
 
     /// <summary>"Sit", "!Sit", "Speed > 0.5", "Speed < 0.5", "Level == 2", "Level != 2".</summary>

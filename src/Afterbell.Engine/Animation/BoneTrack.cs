@@ -44,7 +44,7 @@ public sealed class BoneTrack
     internal Vector3 SamplePosition(float seconds, float duration, bool loop, KeyInterpolation interpolation)
     {
         var keys = (PositionKey[])Positions;
-        var (from, to, t) = Segment(rotationTimes, seconds, duration, loop, interpolation);
+        var (from, to, t) = Segment(positionTimes, seconds, duration, loop, interpolation);
         return Vector3.Lerp(keys[from].Position, keys[to].Position, t);
     }
 

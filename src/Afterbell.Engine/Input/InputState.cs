@@ -110,4 +110,7 @@ public sealed class InputState
     public IReadOnlyDictionary<int, Vector2> Touches => touches;
 
     public bool WasTouchBegun(int id) => touches.ContainsKey(id) && !previousTouches.ContainsKey(id);
+
+    /// <summary>Fingers that were on the screen last frame and are gone now.</summary>
+    public IEnumerable<int> EndedTouches => previousTouches.Keys.Where(id => !touches.ContainsKey(id));
 }

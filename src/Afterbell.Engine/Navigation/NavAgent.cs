@@ -16,6 +16,9 @@ public sealed class NavAgent : Component, IMovingBody
     const float MinApproachSpeed = 0.2f;
 
     const float ArrivalEpsilon = 1e-3f;
+    const float ResumeDistance = 2f;
+    const float StallProgress = 0.02f;
+    const float StallSeconds = 0.5f;
 
     public float speed = 3.5f;
 
@@ -33,6 +36,9 @@ public sealed class NavAgent : Component, IMovingBody
     int nextCorner;
     float currentSpeed;
     bool arrived;
+    float arrivedRemaining;
+    float closestRemaining = float.PositiveInfinity;
+    float stalledSeconds;
     Vector3 requestedDestination;
     NavigationSystem? system;
 
@@ -77,6 +83,8 @@ public sealed class NavAgent : Component, IMovingBody
             return false;
         requestedDestination = target;
         arrived = false;
+        closestRemaining = float.PositiveInfinity;
+        stalledSeconds = 0;
         return true;
     }
 
@@ -132,8 +140,12 @@ public sealed class NavAgent : Component, IMovingBody
 
         if (Push != Vector2.Zero)
         {
-            var k = MathF.Min(1, NavigationSystem.PushRate * dt);
-            next += new Vector3(Push.X, 0, Push.Y) * k;
+            var push = Push * MathF.Min(1, NavigationSystem.PushRate * dt);
+            // A walker is pushed less than it walks, so two meeting in a doorway squeeze past each other.
+            var limit = NavigationSystem.MaxPushShare * speed * dt;
+            if (!Snapshot.Settled && push.LengthSquared() > limit * limit)
+                push *= limit / push.Length();
+            next += new Vector3(push.X, 0, push.Y);
         }
         if (sys.Mesh is { } mesh && mesh.TryClamp(next, out var onMesh))
             next = onMesh;
@@ -160,12 +172,25 @@ public sealed class NavAgent : Component, IMovingBody
             return position;
         }
         var remaining = RemainingFrom(position);
-        // Once arrived, a small push does not send the agent back; being shoved well away does.
-        if (arrived && remaining > stoppingDistance + 2 * radius + 0.1f)
+        // Once arrived, the crowd settling round it does not send the agent back; being shoved well away does.
+        if (arrived && remaining > arrivedRemaining + ResumeDistance)
             arrived = false;
-        if (!arrived && (remaining < stoppingDistance || remaining <= ArrivalEpsilon
-                || (TouchesSettledPeer && remaining < stoppingDistance + 4 * radius)))
+        if (remaining < closestRemaining - StallProgress)
+        {
+            closestRemaining = remaining;
+            stalledSeconds = 0;
+        }
+        else
+            stalledSeconds += dt;
+        // Bumping into someone who already stands where both are going also counts as arriving, and
+        // so does getting no closer while jostling with others bound for the same point: a crowd sent
+        // to one point gathers round it instead of pressing on for ever.
+        if (!arrived && (remaining < stoppingDistance || remaining <= ArrivalEpsilon || TouchesSettledPeer
+                || (TouchesSameGoalPeer && stalledSeconds > StallSeconds)))
+        {
             arrived = true;
+            arrivedRemaining = MathF.Max(remaining, stoppingDistance);
+        }
         if (arrived)
         {
             currentSpeed = 0;
@@ -181,7 +206,7 @@ public sealed class NavAgent : Component, IMovingBody
 
         var at = position;
         var step = currentSpeed * dt;
-        while (step > 0 && nextCorner < corners.Count)
+        while (step > 0)
         {
             var toCorner = corners[nextCorner] - at;
             var length = toCorner.Length();
@@ -189,6 +214,9 @@ public sealed class NavAgent : Component, IMovingBody
             {
                 at = corners[nextCorner];
                 step -= length;
+                // The last corner stays the target, so an agent pushed off its end walks back to it.
+                if (nextCorner == corners.Count - 1)
+                    break;
                 nextCorner++;
             }
             else
@@ -222,7 +250,7 @@ public sealed class NavAgent : Component, IMovingBody
             ResetPath();
             return false;
         }
-        nextCorner = 1;
+        nextCorner = Math.Min(1, corners.Count - 1);
         lengthAfter.Clear();
         for (var i = 0; i < corners.Count; i++)
             lengthAfter.Add(0);
@@ -231,20 +259,19 @@ public sealed class NavAgent : Component, IMovingBody
         return true;
     }
 
-    float RemainingFrom(Vector3 position)
-    {
-        if (nextCorner >= corners.Count)
-            return Vector3.Distance(position, corners[^1]);
-        return Vector3.Distance(position, corners[nextCorner]) + lengthAfter[nextCorner];
-    }
+    float RemainingFrom(Vector3 position) => Vector3.Distance(position, corners[nextCorner]) + lengthAfter[nextCorner];
 
     // Separation, filled by the navigation system once a frame ---------------------------------
 
-    internal readonly record struct AgentSnapshot(Vector2 Position, Vector2 Goal, bool Settled);
+    internal readonly record struct AgentSnapshot(Vector2 Position, Vector2 Goal, bool Settled)
+    {
+        public float GoalDistance => Vector2.Distance(Position, Goal);
+    }
 
     internal AgentSnapshot Snapshot { get; private set; }
     internal Vector2 Push { get; set; }
     internal bool TouchesSettledPeer { get; set; }
+    internal bool TouchesSameGoalPeer { get; set; }
 
     internal void TakeSnapshot()
     {
@@ -253,5 +280,6 @@ public sealed class NavAgent : Component, IMovingBody
         Snapshot = new AgentSnapshot(new Vector2(p.X, p.Z), new Vector2(goal.X, goal.Z), arrived || isStopped || !hasPath);
         Push = Vector2.Zero;
         TouchesSettledPeer = false;
+        TouchesSameGoalPeer = false;
     }
 }

@@ -13,8 +13,8 @@ public sealed class NavigationSystem : IWorldSystem
     // Two agents closer than their radii together share a push of this much of the overlap per second.
     internal const float PushRate = 20f;
 
-    // An agent that has arrived (or stands still) takes this share of a push from a walking one.
-    const float SettledShare = 0.1f;
+    // A walking agent is pushed at most at this share of its own speed.
+    internal const float MaxPushShare = 0.5f;
 
     readonly World world;
     readonly List<NavAgent> agents = new();
@@ -103,19 +103,20 @@ public sealed class NavigationSystem : IWorldSystem
                     continue;
                 var away = distance > 1e-5f ? d / distance : Fallback(i, j);
                 var overlap = reach - distance;
+                // Agents standing still are never pushed by walkers: a seated student stays on its seat.
                 var (shareA, shareB) = (a.Snapshot.Settled, b.Snapshot.Settled) switch
                 {
-                    (true, false) => (SettledShare, 1 - SettledShare),
-                    (false, true) => (1 - SettledShare, SettledShare),
+                    (true, false) => (0f, 1f),
+                    (false, true) => (1f, 0f),
                     _ => (0.5f, 0.5f),
                 };
                 a.Push += away * overlap * shareA;
                 b.Push -= away * overlap * shareB;
-                // Touching someone who already stands where we are both going counts as arriving.
                 if (Vector2.Distance(a.Snapshot.Goal, b.Snapshot.Goal) < reach)
                 {
-                    if (b.Snapshot.Settled) a.TouchesSettledPeer = true;
-                    if (a.Snapshot.Settled) b.TouchesSettledPeer = true;
+                    a.TouchesSameGoalPeer = b.TouchesSameGoalPeer = true;
+                    if (b.Snapshot.Settled && b.Snapshot.GoalDistance <= a.Snapshot.GoalDistance) a.TouchesSettledPeer = true;
+                    if (a.Snapshot.Settled && a.Snapshot.GoalDistance <= b.Snapshot.GoalDistance) b.TouchesSettledPeer = true;
                 }
             }
         }

@@ -43,8 +43,8 @@ public sealed class ObjectPool : Component
             return null;
         }
 
-        // The copy keeps its template's active flag; a copy's name may gain nothing that would stop
-        // it matching the parked search when it comes back.
+        // Named after the request so that it matches the parked search when it comes back; it keeps
+        // its template's active flag.
         var copy = World.Instantiate(template, Vector3.Zero, Quaternion.Identity, Transform);
         copy.Name = objectName;
         copy.Transform.LocalPosition = Vector3.Zero;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Input;
+using Afterbell.Engine.UI;
 
 namespace Afterbell.Engine.Tests.Input;
 
@@ -82,10 +83,37 @@ public class VirtualJoystickTests
     }
 
     [Fact]
-    public void The_base_follows_the_screen_size_through_its_anchor()
+    public void On_a_bigger_screen_it_grows_with_the_screen_height_as_the_interface_does()
     {
         var f = new InputFixture();
         f.Input.State.ScreenSize = new Vector2(1920, 1080);
-        Assert.Equal(new Vector2(170, 910), f.Joystick.BaseCenter);
+        Assert.Equal(new Vector2(255, 825), f.Joystick.BaseCenter);
+        Assert.Equal(135f, f.Joystick.ScreenRadius);
+
+        f.Press(new Vector2(255, 825)).MoveTo(new Vector2(255 + 135, 825));
+        Assert.Equal(1f, f.Input.GetAxis("Horizontal"), 3);
+        Assert.Equal(135f, f.Joystick.KnobOffset.X, 2);
+    }
+
+    [Fact]
+    public void Placed_as_a_widget_it_takes_its_area_from_its_rectangle_and_leaves_buttons_their_presses()
+    {
+        var f = new InputFixture();
+        var canvas = f.World.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var stick = f.World.CreateObject("Joystick", canvas.Transform);
+        stick.AddComponent<RectTransform>().Pin(new Vector2(1, 1), new Vector2(-200, -200), new Vector2(300, 300), new Vector2(0.5f, 0.5f));
+        var joystick = stick.AddComponent<VirtualJoystick>();
+        var button = f.World.CreateObject("Attack", canvas.Transform);
+        button.AddComponent<RectTransform>().Pin(new Vector2(1, 1), new Vector2(-120, -120), new Vector2(80, 80), new Vector2(0.5f, 0.5f));
+        button.AddComponent<Button>();
+        f.Joystick.SceneObject.SetActive(false);
+
+        Assert.Equal(new Vector2(1080, 520), joystick.BaseCenter);
+        f.Press(new Vector2(1160, 600));                // on the button inside the stick's area
+        Assert.False(joystick.IsDragging);
+        f.Release();
+        f.Press(new Vector2(1080, 520)).MoveTo(new Vector2(1080, 430));
+        Assert.Equal(1f, f.Input.GetAxis("Vertical"), 3);
     }
 }

@@ -1,0 +1,4 @@
+namespace Afterbell.Desktop.Audio;
+
+/// <summary>The player's volume settings, each 0..1: everything, the music bus and the effects bus.</summary>
+public sealed record AudioVolumes(float Master = 1f, float Music = 1f, float Effects = 1f);

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Afterbell.Engine.Hosting;
+using Afterbell.Engine.Navigation;
+using static Afterbell.Engine.Tests.Navigation.NavScene;
+
+namespace Afterbell.Engine.Tests.Navigation;
+
+public class AgentCrowdTests
+{
+    static (HeadlessRunner Runner, NavAgent[] Agents) Crowd(params Vector3[] starts)
+    {
+        var agents = new NavAgent[starts.Length];
+        var runner = Run(w =>
+        {
+            Floor(w, 0, 0, 20, 10);
+            w.CreateObject("Navigation").AddComponent<NavMeshSurface>();
+            for (var i = 0; i < starts.Length; i++)
+                agents[i] = Agent(w, $"Student{i}", starts[i], speed: 2 + 0.2f * i);
+        });
+        runner.Step();
+        return (runner, agents);
+    }
+
+    static float MaxDrift(HeadlessRunner runner, NavAgent[] agents, float seconds)
+    {
+        var before = agents.Select(a => a.Transform.Position).ToArray();
+        runner.RunFor(seconds);
+        return agents.Select((a, i) => Vector3.Distance(before[i], a.Transform.Position)).Max();
+    }
+
+    [Fact]
+    public void Two_agents_sent_to_the_same_point_stop_side_by_side_and_stay_put()
+    {
+        var (runner, agents) = Crowd(new Vector3(2, 0, 4), new Vector3(2, 0, 6));
+        var goal = new Vector3(8, 0, 5);
+        foreach (var a in agents)
+            a.SetDestination(goal);
+
+        runner.RunFor(6);
+
+        var apart = Vector3.Distance(agents[0].Transform.Position, agents[1].Transform.Position);
+        Assert.InRange(apart, 0.5f, 1.2f);
+        Assert.All(agents, a => Assert.True(Vector3.Distance(goal, a.Transform.Position) < 1f, $"{a.Name} at {a.Transform.Position}"));
+        Assert.All(agents, a => Assert.Equal(Vector3.Zero, a.velocity));
+        Assert.True(MaxDrift(runner, agents, 3) < 1e-3f);
+    }
+
+    [Fact]
+    public void Queue_places_two_metres_apart_line_up_without_jitter_and_move_up_together()
+    {
+        var (runner, agents) = Crowd(
+            new Vector3(1, 0, 3), new Vector3(1.5f, 0, 7), new Vector3(2, 0, 5), new Vector3(1, 0, 5.5f), new Vector3(2.5f, 0, 4));
+        // Place 0 at the head (X 14), each later place 2 m further back, as a queue forms behind its entrance point.
+        Vector3 Place(int index) => new(14 - 2 * index, 0, 5);
+        foreach (var a in agents)
+            a.stoppingDistance = 0.5f;
+        for (var i = 0; i < agents.Length; i++)
+            agents[i].SetDestination(Place(i));
+
+        runner.RunFor(10);
+        AssertLinedUp(0);
+        Assert.True(MaxDrift(runner, agents, 3) < 1e-4f);
+
+        // The head leaves; everybody moves up one place.
+        agents[0].SetDestination(new Vector3(18, 0, 9));
+        for (var i = 1; i < agents.Length; i++)
+            agents[i].SetDestination(Place(i - 1));
+        runner.RunFor(5);
+        AssertLinedUp(1);
+        Assert.True(MaxDrift(runner, agents, 3) < 1e-4f);
+
+        void AssertLinedUp(int first)
+        {
+            for (var i = first; i < agents.Length; i++)
+            {
+                var at = agents[i].Transform.Position;
+                Assert.True(Vector3.Distance(Place(i - first), at) < 0.5f, $"{agents[i].Name} at {at}");
+                Assert.Equal(Vector3.Zero, agents[i].velocity);
+            }
+            for (var i = first + 1; i < agents.Length; i++)
+                Assert.InRange(agents[i - 1].Transform.Position.X - agents[i].Transform.Position.X, 1.8f, 2.2f);
+        }
+    }
+}
