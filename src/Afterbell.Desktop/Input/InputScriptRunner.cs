@@ -49,6 +49,8 @@ public sealed class InputScriptRunner
     /// <summary>After everything is drawn, before the frame is shown: writes the screenshots that fell due.</summary>
     public void CaptureFrame()
     {
+        if (pendingScreenshots.Count > 0)
+            Rlgl.DrawRenderBatchActive(); // what is still queued for drawing belongs in the picture
         foreach (var path in pendingScreenshots)
         {
             var image = Raylib.LoadImageFromScreen();

@@ -68,7 +68,7 @@ public sealed class TestDayScene : ISceneSource
         var player = world.CreateObject("Player");
         player.Tag = "Player";
         player.Layer = PlayerLayer;
-        var capsule = player.AddComponent<CapsuleCollider>();
+        var capsule = player.AddComponent<CharacterController>();
         capsule.center = new Vector3(0, 0.9f, 0);
         capsule.radius = 0.35f;
         capsule.height = 1.8f;

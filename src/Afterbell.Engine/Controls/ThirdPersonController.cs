@@ -1,18 +1,20 @@
 using System.Numerics;
 using Afterbell.Engine.Animation;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Physics;
 
 namespace Afterbell.Engine.Controls;
 
 /// <summary>
 /// Walks and runs the player's character on the floor. Each frame it takes a move from its
 /// <see cref="Input"/> (the player's controls) or from <see cref="Drive"/>: a world direction of
-/// length 0..1 and whether to run. Speed eases toward the push times the walk or run speed, the
-/// body turns smoothly toward the motion, and the character mover slides it along walls. The
-/// Animator float "Speed", when the controller has one, gets the horizontal speed in m/s.
-/// Game time drives it: a time scale of 0 freezes the player.
+/// length 0..1 and whether to run. Speed eases toward the push times the walk or run speed, and the
+/// body turns smoothly toward the motion. With a <see cref="CharacterController"/> on the object it
+/// slides along walls, keeps to the floor and falls under the physics' gravity; without one it glides
+/// at its height. The Animator float "Speed", when the controller has one, gets the horizontal speed
+/// in m/s. Game time drives it: a time scale of 0 freezes the player.
 /// </summary>
-public sealed class ThirdPersonController : Component, Physics.IMovingBody
+public sealed class ThirdPersonController : Component, IMovingBody
 {
     public const string SpeedParameter = "Speed";
 
@@ -28,9 +30,7 @@ public sealed class ThirdPersonController : Component, Physics.IMovingBody
     /// <summary>Degrees per second the body turns toward the direction of motion.</summary>
     public float turnSpeed = 600f;
 
-    public float gravity = 9.81f;
-
-    ICharacterMover? mover;
+    CharacterController? body;
     Animator? animator;
     (Vector3 Direction, bool Run)? driven;
     Vector3 heading = Vector3.UnitZ;
@@ -47,7 +47,7 @@ public sealed class ThirdPersonController : Component, Physics.IMovingBody
 
     protected internal override void OnStart()
     {
-        mover = CharacterMover.For(this);
+        body = GetComponent<CharacterController>();
         animator = GetComponent<Animator>();
         var forward = Flat(Transform.Forward);
         if (forward != Vector3.Zero)
@@ -77,10 +77,16 @@ public sealed class ThirdPersonController : Component, Physics.IMovingBody
             Transform.Rotation = EulerMath.RotateTowards(Transform.Rotation, facing, turnSpeed * dt);
         }
 
-        var moverNow = mover ??= CharacterMover.For(this);
-        verticalSpeed = moverNow.IsGrounded ? -1f : verticalSpeed - gravity * dt;
         var before = Transform.Position;
-        moverNow.Move(heading * speed * dt + Vector3.UnitY * verticalSpeed * dt);
+        var step = heading * speed * dt;
+        if (body is { IsActiveAndEnabled: true })
+        {
+            // A light press downward while grounded keeps the capsule in touch with the floor.
+            verticalSpeed = body.isGrounded ? -1f : verticalSpeed + World.Physics().Gravity.Y * dt;
+            body.Move(step + Vector3.UnitY * verticalSpeed * dt);
+        }
+        else
+            Transform.Position += step;
         var moved = Transform.Position - before;
         CurrentSpeed = new Vector2(moved.X, moved.Z).Length() / dt;
         animator?.SetFloat(SpeedParameter, CurrentSpeed);

@@ -69,7 +69,7 @@ public sealed class InputState
     public bool WasKeyReleased(string key) => !keys.Contains(key) && previousKeys.Contains(key);
     public IReadOnlyCollection<string> KeysDown => keys;
 
-    /// <summary>Lets go of every key and gamepad button, as when the window loses focus.</summary>
+    /// <summary>Lets go of every key, button and finger, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
         keys.Clear();
