@@ -1,12 +1,13 @@
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Input;
 using Afterbell.Engine.UI;
 using Raylib_cs;
 
 namespace Afterbell.Desktop.Ui;
 
 /// <summary>
-/// Hands the window's mouse to the interface once per frame, before the world steps. On the
-/// desktop a touch screen reaches the program as the mouse, so only the mouse is read.
+/// Once a frame, after the window's devices (and any input script) were read into the world's input
+/// state and before the world steps: sizes the interface to the window and hands it the pointers.
 /// </summary>
 public static class UiInputFeeder
 {
@@ -15,12 +16,6 @@ public static class UiInputFeeder
         var screen = UiScreen.For(world);
         screen.Width = Raylib.GetScreenWidth();
         screen.Height = Raylib.GetScreenHeight();
-        var input = UiInput.For(world);
-        if (!Raylib.IsWindowFocused())
-        {
-            input.PointerGone(UiInput.MousePointer);
-            return;
-        }
-        input.Pointer(UiInput.MousePointer, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        InterfacePointers.Report(world);
     }
 }
