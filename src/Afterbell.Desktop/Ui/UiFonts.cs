@@ -4,13 +4,13 @@ using Raylib_cs;
 namespace Afterbell.Desktop.Ui;
 
 /// <summary>
-/// The interface's typeface: the system's sans-serif TrueType font when one is found, raylib's
-/// built-in font otherwise. Each pixel size is rasterised on its own (sizes above 32 in steps of
-/// 4), so text stays sharp at every screen resolution.
+/// The interface's typeface, regular and bold: the system's sans-serif TrueType font when one is
+/// found, raylib's built-in font otherwise. Each pixel size is rasterised on its own (sizes above 32
+/// in steps of 4), so text stays sharp at every screen resolution.
 /// </summary>
 sealed class UiFonts : IDisposable
 {
-    static readonly string[] knownPaths =
+    static readonly string[] knownRegular =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
@@ -23,36 +23,52 @@ sealed class UiFonts : IDisposable
         "C:/Windows/Fonts/arial.ttf",
     ];
 
+    static readonly string[] knownBold =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/noto/NotoSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:/Windows/Fonts/segoeuib.ttf",
+        "C:/Windows/Fonts/arialbd.ttf",
+    ];
+
     // ASCII and the few symbols the game's texts use.
     static readonly int[] codepoints = Enumerable.Range(32, 95)
         .Concat("°•…×÷←↑→↓–—’“”éèàçüöäß€£✓".Select(c => (int)c))
         .ToArray();
 
-    readonly Dictionary<int, Font> fonts = new();
-    readonly string? path;
+    readonly Dictionary<(bool Bold, int Size), Font> fonts = new();
+    readonly string? regular;
+    readonly string? bold;
 
     public UiFonts()
     {
-        path = FindSansSerif();
-        Console.WriteLine(path == null ? "Interface font: built-in (no TrueType sans-serif found)" : $"Interface font: {path}");
+        regular = Find("sans-serif:style=Book", knownRegular);
+        bold = Find("sans-serif:bold", knownBold) ?? regular;
+        Console.WriteLine(regular == null ? "Interface font: built-in (no TrueType sans-serif found)" : $"Interface font: {regular}, bold {bold}");
     }
 
-    public bool HasTrueType => path != null;
+    public bool HasTrueType => regular != null;
 
-    /// <summary>The font to draw <paramref name="pixelSize"/> text with, and the size it was made for.</summary>
-    public Font For(float pixelSize)
+    /// <summary>The font to draw <paramref name="pixelSize"/> text with.</summary>
+    public Font For(float pixelSize, bool heavy = false)
     {
+        var path = heavy ? bold : regular;
         if (path == null)
             return Raylib.GetFontDefault();
         var size = Bucket(pixelSize);
-        if (!fonts.TryGetValue(size, out var font))
+        if (!fonts.TryGetValue((heavy, size), out var font))
         {
             font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(font))
                 font = Raylib.GetFontDefault();
             else
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            fonts[size] = font;
+            fonts[(heavy, size)] = font;
         }
         return font;
     }
@@ -63,21 +79,21 @@ sealed class UiFonts : IDisposable
         return size <= 32 ? size : (size + 3) / 4 * 4;
     }
 
-    static string? FindSansSerif()
+    static string? Find(string pattern, string[] known)
     {
-        var fromFontconfig = AskFontconfig();
+        var fromFontconfig = AskFontconfig(pattern);
         if (fromFontconfig != null && File.Exists(fromFontconfig) && IsTrueType(fromFontconfig))
             return fromFontconfig;
-        return knownPaths.FirstOrDefault(File.Exists);
+        return known.FirstOrDefault(File.Exists);
     }
 
     static bool IsTrueType(string file) => file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
 
-    static string? AskFontconfig()
+    static string? AskFontconfig(string pattern)
     {
         try
         {
-            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans-serif:style=Book"])
+            using var process = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -32,7 +32,7 @@ public static class UiGallery
 
         // Clock and period, top left.
         var clock = Box(world, root, "Clock", new Vector2(0, 0), new Vector2(24, 20), new Vector2(300, 84), Panel, 18);
-        Label(world, clock, "TimeText", "DAY: 1 TIME: 8:05", 26, Ink, TextAlignment.UpperLeft, new Vector2(20, 12));
+        Label(world, clock, "TimeText", "DAY: 1 TIME: 8:05", 26, Ink, TextAlignment.UpperLeft, new Vector2(20, 12)).bold = true;
         Label(world, clock, "ScheduleText", "First class", 20, Accent, TextAlignment.LowerLeft, new Vector2(20, -12));
 
         // Counters, top right, with the vision switch and the game speed beside them.
@@ -71,7 +71,7 @@ public static class UiGallery
             var image = star.AddComponent<Image>();
             (image.sprite, image.color) = ("icon/star", i < 2 ? Accent : EngineColor.FromHex("#3A4358"));
         }
-        Label(world, panel, "Title", "Day complete!", 40, Ink, TextAlignment.UpperCenter, new Vector2(0, 88), new Vector2(-40, 50));
+        Label(world, panel, "Title", "Day complete!", 40, Ink, TextAlignment.UpperCenter, new Vector2(0, 88), new Vector2(-40, 50)).bold = true;
         Label(world, panel, "Summary", "Every rival is gone and nobody saw a thing. The bell rings for tomorrow.", 20, Muted, TextAlignment.UpperCenter, new Vector2(0, 146), new Vector2(-80, 60));
         TextButton(world, panel.Transform, "NextDay", new Vector2(0.5f, 1), new Vector2(110, -28), new Vector2(200, 60), Accent, "Next day", EngineColor.FromHex("#2A2233"));
         TextButton(world, panel.Transform, "Retry", new Vector2(0.5f, 1), new Vector2(-110, -28), new Vector2(200, 60), EngineColor.FromHex("#2C3549"), "Retry", Ink);
@@ -160,7 +160,7 @@ public static class UiGallery
         var face = obj.AddComponent<Image>();
         (face.sprite, face.color, face.cornerRadius) = (Sprites.Rounded, color, 16);
         obj.AddComponent<Button>();
-        Label(world, obj, "Label", text, 24, textColor, TextAlignment.MiddleCenter, Vector2.Zero);
+        Label(world, obj, "Label", text, 24, textColor, TextAlignment.MiddleCenter, Vector2.Zero).bold = true;
         return obj;
     }
 }

@@ -13,7 +13,7 @@ static class UiText
     {
         if (string.IsNullOrEmpty(text.text) || pixelSize < 1f || color.A == 0)
             return;
-        var font = fonts.For(pixelSize);
+        var font = fonts.For(pixelSize, text.bold);
         var spacing = fonts.HasTrueType ? 0f : pixelSize / 10f;
         var lines = Lines(text.text, font, pixelSize, spacing, text.wrap ? rect.Width : float.MaxValue);
         var lineStep = pixelSize * LineHeight;
