@@ -1,6 +1,7 @@
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Options;
 using Afterbell.Desktop.Scenes;
+using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Scenes;
 
 namespace Afterbell.Desktop;
@@ -38,7 +39,8 @@ public static class PlayCommand
     }
 
     public static ISceneSource ChooseScene(LaunchOptions options) =>
-        options.ScenePath != null ? SceneFiles.Open(options.ScenePath)
+        options.ScenePath == UiGallery.SceneName ? UiGallery.Create()
+        : options.ScenePath != null ? SceneFiles.Open(options.ScenePath)
         : options.TestScene ? SchoolTestScene.Create()
         : PlaceholderScene.Create();
 }

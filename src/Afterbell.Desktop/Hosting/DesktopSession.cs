@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using Afterbell.Desktop.Drawing;
+using Afterbell.Desktop.Input;
+using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Input;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.Scenes;
+using Afterbell.Engine.Settings;
 using Raylib_cs;
 
 namespace Afterbell.Desktop.Hosting;
@@ -18,6 +22,7 @@ public sealed class DesktopSession : IDisposable
     readonly DesktopAudio audio;
     readonly SceneRenderer renderer;
     readonly DesktopApplication application;
+    readonly RaylibInputReader input = new();
 
     public DesktopSession(GameWindow window, string dataDirectory, int seed = 1)
     {
@@ -30,8 +35,12 @@ public sealed class DesktopSession : IDisposable
         World.Application = application;
         audio = new DesktopAudio(World.Log);
         renderer = new SceneRenderer(Path.Combine(ContentFolder.Find(), "textures"), World.Log);
+        Settings = SettingsLoader.LoadInto(World, dataDirectory);
         World.Log.Info($"Afterbell started; data folder {dataDirectory}.");
     }
+
+    /// <summary>The player's settings.json in the data folder.</summary>
+    public SettingsFile Settings { get; }
 
     public World World { get; }
     public string DataDirectory { get; }
@@ -55,10 +64,14 @@ public sealed class DesktopSession : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         RenderRegistry.Of(World).SetScreenSize(window.Width, window.Height);
+        input.Read(InputSystem.Of(World).State);
+        UiInputFeeder.Feed(World);
         World.Step(deltaSeconds);
         var stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Draw(World);
+        UiRenderer.Draw(World, window.Width, window.Height);
+        JoystickDrawer.Draw(World);
         var drawn = Stopwatch.GetTimestamp();
         if (screenshotPath != null)
         {
@@ -81,6 +94,7 @@ public sealed class DesktopSession : IDisposable
     public void Dispose()
     {
         renderer.Dispose();
+        UiRenderer.Unload();
         audio.Dispose();
         World.Log.Info("Afterbell closed.");
         logFile.Dispose();
