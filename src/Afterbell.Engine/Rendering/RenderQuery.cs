@@ -20,16 +20,32 @@ public static class RenderQuery
         return result;
     }
 
-    public static void VisibleRenderers(Camera camera, List<Renderer> result, bool cullOutsideView = true)
+    /// <summary>As above, into <paramref name="result"/>; renderers that <paramref name="skip"/> names are left out before any test.</summary>
+    public static void VisibleRenderers(Camera camera, List<Renderer> result, bool cullOutsideView = true, Func<Renderer, bool>? skip = null)
     {
         result.Clear();
         foreach (var r in RenderRegistry.Of(camera.World).Renderers)
-            if (IsDrawable(r) && camera.cullingMask.Contains(r.SceneObject.Layer) && (!cullOutsideView || camera.CanSee(r.WorldBounds)))
+            if (skip?.Invoke(r) != true && IsDrawable(r) && camera.cullingMask.Contains(r.SceneObject.Layer) && (!cullOutsideView || camera.CanSee(r.WorldBounds)))
                 result.Add(r);
     }
 
     public static bool IsDrawable(Renderer renderer) =>
         renderer.IsActiveAndEnabled && renderer.SharedMesh is { TriangleCount: > 0 };
+
+    /// <summary>
+    /// Opaque calls go nearest first, so that the depth test throws away hidden surfaces early. A box is
+    /// as far as its farthest corner, so a huge lawn comes after the desks that stand on it.
+    /// </summary>
+    public static void SortFrontToBack<T>(Camera camera, List<T> items, Func<T, Bounds> boundsOf)
+    {
+        var eye = camera.Transform.Position;
+        float Reach(T item)
+        {
+            var b = boundsOf(item);
+            return System.Numerics.Vector3.Distance(b.Center, eye) + b.Extents.Length();
+        }
+        items.Sort((a, b) => Reach(a).CompareTo(Reach(b)));
+    }
 
     /// <summary>Transparent surfaces are blended farthest first, so nearer ones cover farther ones.</summary>
     public static void SortBackToFront<T>(Camera camera, List<T> items, Func<T, Bounds> boundsOf)

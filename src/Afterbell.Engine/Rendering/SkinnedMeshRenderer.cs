@@ -30,6 +30,20 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
+    /// <summary>Each bone's matrix from mesh space to world space as posed now; returns how many are valid.</summary>
+    public int CopyBoneMatrices(ref Matrix4x4[] matrices)
+    {
+        var mesh = sharedMesh;
+        if (mesh == null)
+            return 0;
+        var count = Math.Min(bones.Length, mesh.BindPoses.Length);
+        if (matrices.Length < count)
+            matrices = new Matrix4x4[count];
+        for (var b = 0; b < count; b++)
+            matrices[b] = bones[b] == null ? Transform.LocalToWorld : mesh.BindPoses[b] * bones[b].LocalToWorld;
+        return count;
+    }
+
     /// <summary>Writes the posed vertices and normals in world space; both spans hold one entry per vertex.</summary>
     public void BakeWorld(Span<Vector3> positions, Span<Vector3> normals)
     {
@@ -47,11 +61,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             }
             return;
         }
-        var count = Math.Min(bones.Length, mesh.BindPoses.Length);
-        if (boneMatrices == null || boneMatrices.Length < count)
-            boneMatrices = new Matrix4x4[Math.Max(count, 64)];
-        for (var b = 0; b < count; b++)
-            boneMatrices[b] = bones[b] == null ? Transform.LocalToWorld : mesh.BindPoses[b] * bones[b].LocalToWorld;
+        boneMatrices ??= new Matrix4x4[64];
+        var count = CopyBoneMatrices(ref boneMatrices);
         var indices = mesh.BoneIndices;
         for (var i = 0; i < vertices.Length; i++)
         {
