@@ -111,7 +111,7 @@ public sealed partial class NavMesh
         return RectAt(p.X + side.X, p.Z + side.Y) < 0 && RectAt(p.X - side.X, p.Z - side.Y) < 0;
     }
 
-    /// <summary>The point itself when it is walkable (at floor height), else the nearest walkable point within a few metres.</summary>
+    /// <summary>The point itself when it is walkable (at floor height), else the nearest walkable point.</summary>
     internal bool TryClamp(Vector3 point, out Vector3 clamped)
     {
         var r = RectAt(point.X, point.Z);
@@ -120,7 +120,7 @@ public sealed partial class NavMesh
             clamped = point with { Y = rects[r].Y };
             return true;
         }
-        return SamplePosition(point, RingSearchLimit * CellSize, out clamped);
+        return SamplePosition(point, float.PositiveInfinity, out clamped);
     }
 
     /// <summary>
