@@ -1,7 +1,9 @@
 using Afterbell.Desktop.Hosting;
+using Afterbell.Desktop.Input;
 using Afterbell.Desktop.Options;
 using Afterbell.Desktop.Scenes;
 using Afterbell.Desktop.Ui;
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
 
 namespace Afterbell.Desktop;
@@ -18,11 +20,23 @@ public static class PlayCommand
             return ExitCodes.NoDisplay;
         }
         using var session = new DesktopSession(window, DataDirectory.Resolve(options.DataDirectory)) { MergeDrawCalls = !options.Naive };
+        if (options.InputScriptPath != null)
+        {
+            try
+            {
+                session.InputScript = InputScriptRunner.FromFile(options.InputScriptPath);
+            }
+            catch (Exception e) when (e is IOException or FormatException)
+            {
+                Console.Error.WriteLine($"Afterbell: {e.Message}");
+                return ExitCodes.BadCommandLine;
+            }
+        }
         try
         {
             session.Load(ChooseScene(options));
         }
-        catch (Exception e) when (e is IOException or NotSupportedException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or NotSupportedException or FormatException or InvalidOperationException or ContentException)
         {
             session.World.Log.Error($"The scene could not be opened: {e.Message}");
             return ExitCodes.Failed;
@@ -40,7 +54,13 @@ public static class PlayCommand
 
     public static ISceneSource ChooseScene(LaunchOptions options) =>
         options.ScenePath == UiGallery.SceneName ? UiGallery.Create()
-        : options.ScenePath != null ? SceneFiles.Open(options.ScenePath)
+        : options.ScenePath != null ? OpenScene(options.ScenePath)
         : options.TestScene ? SchoolTestScene.Create()
         : PlaceholderScene.Create();
+
+    /// <summary>A bare name ("testday") is a scene of the game's content folder; anything else is a file.</summary>
+    static ISceneSource OpenScene(string nameOrPath) =>
+        nameOrPath.EndsWith(".json", StringComparison.Ordinal) || nameOrPath.Contains('/') || nameOrPath.Contains('\\')
+            ? SceneFiles.Open(nameOrPath)
+            : ContentRoot.Find().Scene($"scenes/{nameOrPath}.json");
 }

@@ -1,7 +1,10 @@
 using System.Diagnostics;
+using Afterbell.Desktop.Audio;
 using Afterbell.Desktop.Drawing;
 using Afterbell.Desktop.Input;
 using Afterbell.Desktop.Ui;
+using Afterbell.Engine.Audio;
+using Afterbell.Engine.Audio.Synthesis;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Input;
 using Afterbell.Engine.Rendering;
@@ -23,6 +26,7 @@ public sealed class DesktopSession : IDisposable
     readonly SceneRenderer renderer;
     readonly DesktopApplication application;
     readonly RaylibInputReader input = new();
+    readonly IAudioManager sounds;
 
     public DesktopSession(GameWindow window, string dataDirectory, int seed = 1)
     {
@@ -36,6 +40,8 @@ public sealed class DesktopSession : IDisposable
         audio = new DesktopAudio(World.Log);
         renderer = new SceneRenderer(Path.Combine(ContentFolder.Find(), "textures"), World.Log);
         Settings = SettingsLoader.LoadInto(World, dataDirectory);
+        sounds = GameSounds.Attach(World, SoundBank.Load(Path.Combine(ContentFolder.Find(), "sounds.json")), AudioVolumes.From(Settings.Current), audio.IsAvailable);
+        Settings.Changed += s => GameSounds.SetVolumes(sounds, AudioVolumes.From(s));
         World.Log.Info($"Afterbell started; data folder {dataDirectory}.");
     }
 
@@ -48,7 +54,10 @@ public sealed class DesktopSession : IDisposable
     public int LastDrawCalls => renderer.LastDrawCalls;
     public int LastTriangles => renderer.LastTriangles;
     public int LastRenderers => renderer.LastRenderers;
-    public bool QuitRequested => application.QuitRequested || window.CloseRequested;
+    public bool QuitRequested => application.QuitRequested || window.CloseRequested || InputScript?.QuitRequested == true;
+
+    /// <summary>Timed synthetic input played over the devices, for runs without a person.</summary>
+    public InputScriptRunner? InputScript { get; set; }
 
     /// <summary>Off: one draw call per object, for comparison.</summary>
     public bool MergeDrawCalls
@@ -65,13 +74,16 @@ public sealed class DesktopSession : IDisposable
         var start = Stopwatch.GetTimestamp();
         RenderRegistry.Of(World).SetScreenSize(window.Width, window.Height);
         input.Read(InputSystem.Of(World).State);
+        InputScript?.Apply(World);
         UiInputFeeder.Feed(World);
         World.Step(deltaSeconds);
+        GameSounds.Update(sounds);
         var stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         renderer.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height);
         JoystickDrawer.Draw(World);
+        InputScript?.CaptureFrame(World);
         var drawn = Stopwatch.GetTimestamp();
         if (screenshotPath != null)
         {
@@ -95,6 +107,7 @@ public sealed class DesktopSession : IDisposable
     {
         renderer.Dispose();
         UiRenderer.Unload();
+        GameSounds.Release(sounds);
         audio.Dispose();
         World.Log.Info("Afterbell closed.");
         logFile.Dispose();

@@ -26,6 +26,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>A file of timed synthetic input (keys, drags, clicks, screenshots) to play into the window.</summary>
+    public string? InputScriptPath { get; init; }
+
     public const string Usage = """
         Usage: Afterbell [options]
           --frames N          run N frames, then exit
@@ -35,6 +38,7 @@ public sealed record LaunchOptions
           --data-dir DIR      keep the log and the save in DIR
           --bench-frames N    measure N frames of the test scene, merged and unmerged, and print figures
           --naive             draw every object with its own call
+          --input-script FILE play timed input from FILE ("0.5 key W down", "3 drag 100 600 160 560 1", "6 screenshot a.png", "9 quit")
           --help              show this text
         """;
 }
