@@ -5,6 +5,7 @@ using Afterbell.Desktop.Scenes;
 using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
+using Afterbell.Engine.Storage;
 
 namespace Afterbell.Desktop;
 
@@ -13,30 +14,21 @@ public static class PlayCommand
 {
     public static int Run(LaunchOptions options)
     {
-        using var window = GameWindow.Open(waitForVerticalSync: options.Frames == null, out var failure);
+        using var window = GameWindow.Open(waitForVerticalSync: options.Frames == null && options.InputScriptPath == null, out var failure);
         if (window == null)
         {
             Console.Error.WriteLine($"Afterbell: {failure}");
             return ExitCodes.NoDisplay;
         }
-        using var session = new DesktopSession(window, DataDirectory.Resolve(options.DataDirectory)) { MergeDrawCalls = !options.Naive };
-        if (options.InputScriptPath != null)
-        {
-            try
-            {
-                session.InputScript = InputScriptRunner.FromFile(options.InputScriptPath);
-            }
-            catch (Exception e) when (e is IOException or FormatException)
-            {
-                Console.Error.WriteLine($"Afterbell: {e.Message}");
-                return ExitCodes.BadCommandLine;
-            }
-        }
+        using var session = Open(window, options);
         try
         {
-            session.Load(ChooseScene(options));
+            var scene = ChooseScene(options);
+            if (scene is ContentScene content)
+                content.Root.InstallBuildList(session.World);
+            session.Load(scene);
         }
-        catch (Exception e) when (e is IOException or NotSupportedException or FormatException or InvalidOperationException or ContentException)
+        catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {
             session.World.Log.Error($"The scene could not be opened: {e.Message}");
             return ExitCodes.Failed;
@@ -52,15 +44,19 @@ public static class PlayCommand
         return ExitCodes.Ok;
     }
 
+    /// <summary>A session with the data folder and input script that the options name.</summary>
+    public static DesktopSession Open(GameWindow window, LaunchOptions options)
+    {
+        GameAssembly.Load();
+        if (options.DataDirectory != null)
+            PersistentStorage.DataDirectory = options.DataDirectory;
+        var script = options.InputScriptPath == null ? null : InputScriptRunner.FromArgs([InputScriptRunner.Option, options.InputScriptPath]);
+        return new DesktopSession(window, PersistentStorage.DataDirectory, script) { MergeDrawCalls = !options.Naive };
+    }
+
     public static ISceneSource ChooseScene(LaunchOptions options) =>
         options.ScenePath == UiGallery.SceneName ? UiGallery.Create()
-        : options.ScenePath != null ? OpenScene(options.ScenePath)
+        : options.ScenePath != null ? SceneFiles.Open(options.ScenePath)
         : options.TestScene ? SchoolTestScene.Create()
         : PlaceholderScene.Create();
-
-    /// <summary>A bare name ("testday") is a scene of the game's content folder; anything else is a file.</summary>
-    static ISceneSource OpenScene(string nameOrPath) =>
-        nameOrPath.EndsWith(".json", StringComparison.Ordinal) || nameOrPath.Contains('/') || nameOrPath.Contains('\\')
-            ? SceneFiles.Open(nameOrPath)
-            : ContentRoot.Find().Scene($"scenes/{nameOrPath}.json");
 }

@@ -24,4 +24,12 @@ if (options.ShowHelp)
     return ExitCodes.Ok;
 }
 
-return options.BenchFrames != null ? BenchCommand.Run(options) : PlayCommand.Run(options);
+try
+{
+    return options.BenchFrames != null ? BenchCommand.Run(options) : PlayCommand.Run(options);
+}
+catch (Exception e) when (e is IOException or FormatException or ArgumentException or InvalidOperationException or NotSupportedException)
+{
+    Console.Error.WriteLine($"Afterbell: {e.Message}");
+    return ExitCodes.Failed;
+}

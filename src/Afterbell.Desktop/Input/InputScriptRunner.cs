@@ -1,23 +1,34 @@
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Input;
-using Afterbell.Desktop.Hosting;
+using Raylib_cs;
 
 namespace Afterbell.Desktop.Input;
 
 /// <summary>
-/// Plays a timed input script (the window's --input-script option) into the window's input, on the world's
+/// Plays a timed input script (<c>--input-script FILE</c>) into the window's input, on the world's
 /// unscaled clock, for runs without a person at the keys. Its window commands take a screenshot
 /// of the finished frame or end the run.
 /// </summary>
 public sealed class InputScriptRunner
 {
+    public const string Option = "--input-script";
+
     readonly InputScriptPlayer player;
     readonly List<string> pendingScreenshots = new();
 
     InputScriptRunner(InputScript script) => player = new InputScriptPlayer(script);
 
-    /// <summary>Reads the script file; a bad line throws a <see cref="FormatException"/> naming it.</summary>
-    public static InputScriptRunner FromFile(string path) => new(InputScript.Parse(File.ReadAllText(path), path));
+    /// <summary>The runner for the script named after <see cref="Option"/> in <paramref name="args"/>, or null when there is none.</summary>
+    public static InputScriptRunner? FromArgs(string[] args)
+    {
+        var at = Array.IndexOf(args, Option);
+        if (at < 0)
+            return null;
+        if (at + 1 >= args.Length)
+            throw new ArgumentException($"{Option} needs a file name");
+        var path = args[at + 1];
+        return new InputScriptRunner(InputScript.Parse(File.ReadAllText(path), path));
+    }
 
     /// <summary>Set once a "quit" command fell due; the window closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -36,11 +47,16 @@ public sealed class InputScriptRunner
     }
 
     /// <summary>After everything is drawn, before the frame is shown: writes the screenshots that fell due.</summary>
-    public void CaptureFrame(World world)
+    public void CaptureFrame()
     {
+        if (pendingScreenshots.Count > 0)
+            Rlgl.DrawRenderBatchActive(); // what is still queued for drawing belongs in the picture
         foreach (var path in pendingScreenshots)
-            if (!Screenshot.SaveFrame(path))
-                world.Log.Error($"Screenshot could not be written to {path}.");
+        {
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+        }
         pendingScreenshots.Clear();
     }
 }

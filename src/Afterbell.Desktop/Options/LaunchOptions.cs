@@ -24,10 +24,10 @@ public sealed record LaunchOptions
     /// <summary>Draw every object with its own call (for comparison).</summary>
     public bool Naive { get; init; }
 
-    public bool ShowHelp { get; init; }
-
-    /// <summary>A file of timed synthetic input (keys, drags, clicks, screenshots) to play into the window.</summary>
+    /// <summary>A timed input script to play into the window (it may take screenshots and quit).</summary>
     public string? InputScriptPath { get; init; }
+
+    public bool ShowHelp { get; init; }
 
     public const string Usage = """
         Usage: Afterbell [options]
@@ -38,7 +38,7 @@ public sealed record LaunchOptions
           --data-dir DIR      keep the log and the save in DIR
           --bench-frames N    measure N frames of the test scene, merged and unmerged, and print figures
           --naive             draw every object with its own call
-          --input-script FILE play timed input from FILE ("0.5 key W down", "3 drag 100 600 160 560 1", "6 screenshot a.png", "9 quit")
+          --input-script FILE play timed input from FILE (it may take screenshots and quit)
           --help              show this text
         """;
 }

@@ -39,7 +39,7 @@ internal static class HumanoidMeshes
         var spine = Bone(HumanoidBones.Spine);
         var shoulders = 0.37f * w * l.Shoulders;
         composer.Add(TaperedBox(new(0, -0.02f * s, 0), new(0.27f * w * l.HipWidth, 0.17f * w), new(0, 0.46f * s, 0), new(shoulders, 0.20f * w)), spine, CostumeSlot);
-        composer.Add(Box(new(0, 0.43f * s, 0.094f * w), new(0.15f * w, 0.05f * s, 0.02f * w)), spine, AccentSlot);
+        composer.Add(Box(new(0, 0.435f * s, 0.092f * w), new(0.1f * w, 0.035f * s, 0.02f * w)), spine, AccentSlot);
         composer.Add(Box(new(0, 0.31f * s, 0.098f * w), new(0.045f * w, 0.19f * s, 0.015f * w)), spine, AccentSlot);
         composer.Add(Lathe(Vector3.Zero, [new(0.05f * w, 0.44f * s), new(0.045f * w, 0.56f * s)], 6), spine, SkinSlot);
 
