@@ -3,15 +3,20 @@ using Afterbell.Engine.Core;
 namespace Afterbell.Engine.Animation;
 
 /// <summary>
-/// Holds the parameter values of one controller. A name the controller does not have, or a name
-/// of another kind, changes nothing and reads as the kind's zero value.
+/// Holds the parameter values of one controller and, after the frame's logic has run, moves the
+/// bones named by the controller's clips under its own object. A name the controller does not
+/// have, or a name of another kind, changes nothing and reads as the kind's zero value.
 /// </summary>
 public sealed class Animator : Component
 {
     public AnimatorController? controller;
 
+    /// <summary>Playback rate of every state on this animator, on top of scaled game time.</summary>
+    public float speed = 1f;
+
     readonly Dictionary<string, (AnimatorParameterKind Kind, float Value)> values = new();
     AnimatorController? boundController;
+    AnimatorPlayback? playback;
 
     void Bind()
     {
@@ -19,6 +24,7 @@ public sealed class Animator : Component
             return;
         boundController = controller;
         values.Clear();
+        playback = null;
         if (controller == null)
             return;
         foreach (var p in controller.Parameters)
@@ -51,6 +57,61 @@ public sealed class Animator : Component
         ResetTrigger(name);
         return true;
     }
+
+    // Playback ---------------------------------------------------------------
+
+    /// <summary>The state playing now (the one being faded into during a transition); null before the first evaluation.</summary>
+    public string? CurrentStateName => playback is { State: >= 0 } p ? p.Controller.States[p.State].Name : null;
+
+    public bool IsInTransition => playback?.IsFading ?? false;
+
+    /// <summary>Cycles played in the current state: 0 to 1 for a clip that holds its end, wrapping for a loop.</summary>
+    public float NormalizedTime => playback?.Phase ?? 0;
+
+    /// <summary>Scaled seconds since the current state began.</summary>
+    public float StateSeconds => playback?.StateSeconds ?? 0;
+
+    /// <summary>The transform bound to the controller's bone of that name; null when the model lacks it.</summary>
+    public Transform? GetBone(string name)
+    {
+        var p = Playback();
+        if (p == null)
+            return null;
+        var i = p.Controller.Bones.ToList().IndexOf(name);
+        return i < 0 ? null : p.Bones[i];
+    }
+
+    /// <summary>Advances the state machine by <paramref name="deltaSeconds"/> and poses the bones now.</summary>
+    public void Evaluate(float deltaSeconds) => Playback()?.Advance(deltaSeconds);
+
+    /// <summary>Jumps to a state (cut-scenes, previews), cross-fading over <paramref name="blendSeconds"/>. An unknown state changes nothing.</summary>
+    public void Play(string stateName, float blendSeconds = 0)
+    {
+        var p = Playback();
+        var state = p?.Controller.IndexOfState(stateName) ?? -1;
+        if (state >= 0)
+            p!.Play(state, blendSeconds);
+    }
+
+    /// <summary>Finds the bones again and takes their present pose as the rest pose; the state machine starts over.</summary>
+    public void Rebind()
+    {
+        Bind();
+        playback = null;
+    }
+
+    protected internal override void OnLateFrame() => Evaluate(World.Time.DeltaTime);
+
+    AnimatorPlayback? Playback()
+    {
+        Bind();
+        if (playback == null && controller != null)
+            playback = new AnimatorPlayback(this, controller);
+        return playback;
+    }
+
+    /// <summary>The raw value of any parameter, for conditions whose kinds the controller checked.</summary>
+    internal float ValueOf(string name) => values.TryGetValue(name, out var v) ? v.Value : 0;
 
     void Set(string name, AnimatorParameterKind kind, float value)
     {

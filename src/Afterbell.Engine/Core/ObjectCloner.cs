@@ -74,9 +74,20 @@ internal static class ObjectCloner
                     copy.Add(CopyValue(item, element, map));
                 return copy;
             }
+            case not null when value.GetType().IsDefined(typeof(SceneDataAttribute), inherit: false):
+                return CopyData(value, map);
             default:
                 return value;
         }
+    }
+
+    static object CopyData(object value, Dictionary<object, object> map)
+    {
+        var copy = Activator.CreateInstance(value.GetType(), nonPublic: true)!;
+        foreach (var f in value.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public))
+            if (!f.IsInitOnly)
+                f.SetValue(copy, CopyValue(f.GetValue(value), f.FieldType, map));
+        return copy;
     }
 
     internal static bool IsSceneReference(FieldInfo f) =>

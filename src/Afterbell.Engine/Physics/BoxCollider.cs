@@ -7,4 +7,21 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 center;
     public Vector3 size = Vector3.One;
+
+    Vector3 seenCenter;
+    Vector3 seenSize;
+
+    internal override WorldShape ComputeWorldShape()
+    {
+        var t = Transform;
+        return WorldShape.Box(t.TransformPoint(center), t.Rotation, size * t.LossyScale * 0.5f);
+    }
+
+    internal override bool ShapeFieldsChanged()
+    {
+        var changed = seenCenter != center || seenSize != size;
+        seenCenter = center;
+        seenSize = size;
+        return changed;
+    }
 }

@@ -2,8 +2,27 @@ using System.Numerics;
 
 namespace Afterbell.Engine.Physics;
 
+/// <summary>A sphere; a non-uniform scale grows it by the largest axis.</summary>
 public sealed class SphereCollider : Collider
 {
     public Vector3 center;
     public float radius = 0.5f;
+
+    Vector3 seenCenter;
+    float seenRadius;
+
+    internal override WorldShape ComputeWorldShape()
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        return WorldShape.Sphere(t.TransformPoint(center), radius * MaxAbs(s.X, MaxAbs(s.Y, s.Z)));
+    }
+
+    internal override bool ShapeFieldsChanged()
+    {
+        var changed = seenCenter != center || seenRadius != radius;
+        seenCenter = center;
+        seenRadius = radius;
+        return changed;
+    }
 }

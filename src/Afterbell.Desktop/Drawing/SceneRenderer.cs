@@ -1,0 +1,197 @@
+using System.Numerics;
+using Afterbell.Engine.Core;
+using Afterbell.Engine.Diagnostics;
+using Afterbell.Engine.Rendering;
+using Afterbell.Engine.Rendering.Batching;
+using Raylib_cs;
+using EngineMesh = Afterbell.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Afterbell.Desktop.Drawing;
+
+/// <summary>
+/// Draws what the main camera of a world sees: opaque calls first, then blended ones farthest first
+/// without writing depth. What is drawn comes from the engine's <see cref="DrawListBuilder"/>; this
+/// class only moves meshes to the graphics card and issues the calls.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    const float FogDensity = 0.009f;
+    const int EvictAfterFrames = 120;
+
+    readonly DrawListBuilder builder = new();
+    readonly LitShader plainShader = new(textured: false);
+    readonly LitShader texturedShader = new(textured: true);
+    readonly TextureCache textures;
+    readonly Dictionary<MeshBatch, GpuMesh> batchMeshes = new();
+    readonly Dictionary<(EngineMesh Mesh, int SubMesh), GpuMesh> ownMeshes = new();
+    readonly List<object> evicted = new();
+    readonly HashSet<object> refused = new(ReferenceEqualityComparer.Instance);
+    readonly GameLog log;
+    RlMaterial material;
+    Texture2D whiteTexture;
+    long frame;
+
+    public SceneRenderer(string textureFolder, GameLog log)
+    {
+        this.log = log;
+        textures = new TextureCache(textureFolder, log);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = plainShader.Shader;
+        whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+    }
+
+    /// <summary>Off: every renderer gets its own call, the baseline that merging is measured against.</summary>
+    public bool Merge
+    {
+        get => builder.MergeStaticScenery;
+        set => builder.MergeStaticScenery = builder.MergeMovingObjects = value;
+    }
+
+    public int LastDrawCalls { get; private set; }
+    public int LastTriangles { get; private set; }
+    public int LastRenderers { get; private set; }
+
+    public void Draw(World world)
+    {
+        frame++;
+        var camera = Camera.Main(world);
+        if (camera == null)
+        {
+            Raylib.ClearBackground(new RlColor(40, 44, 52, 255));
+            LastDrawCalls = 0;
+            return;
+        }
+        var list = builder.Build(camera);
+        var background = camera.backgroundColor;
+        Raylib.ClearBackground(ToLibrary(background));
+
+        var eye = camera.Transform.Position;
+        var view = new Camera3D
+        {
+            Position = Handedness.Mirror(eye),
+            Target = Handedness.Mirror(eye + camera.Transform.Forward),
+            Up = Handedness.Mirror(camera.Transform.Up),
+            FovY = camera.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        SetLighting(list.Sun, background, eye);
+
+        Raylib.BeginMode3D(view);
+        foreach (var item in list.Opaque)
+            Submit(item);
+        Rlgl.DisableDepthMask();
+        foreach (var item in list.Transparent)
+            Submit(item);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+
+        LastDrawCalls = list.DrawCalls;
+        LastTriangles = list.TriangleCount;
+        LastRenderers = list.RendererCount;
+        Evict();
+    }
+
+    void SetLighting(Light? sun, Engine.Core.Color background, Vector3 eye)
+    {
+        var direction = sun?.Direction ?? Vector3.Normalize(new Vector3(0.45f, -1f, 0.3f));
+        var sunColor = sun == null ? new Vector3(1f, 0.96f, 0.88f) : Rgb(sun.color) * sun.intensity;
+        var sky = Rgb(sun?.ambientColor ?? new Engine.Core.Color(0.55f, 0.6f, 0.7f));
+        // The ground bounces back a warmer, dimmer share of the sky.
+        var ground = sky * new Vector3(0.62f, 0.55f, 0.48f);
+        foreach (var shader in (ReadOnlySpan<LitShader>)[plainShader, texturedShader])
+            shader.SetFrame(Handedness.Mirror(direction), sunColor * 0.72f, sky * 0.5f, ground * 0.5f, Rgb(background), FogDensity, Handedness.Mirror(eye));
+    }
+
+    void Submit(DrawItem item)
+    {
+        try
+        {
+            Upload(item).LastUsedFrame = frame;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Too large for one call: say so once, draw the rest.
+            if (refused.Add(item.Batch ?? (object)item.Mesh!))
+                log.Warning($"{item.Batch?.Name ?? item.Mesh!.Name} is not drawn: {e.Message}");
+            return;
+        }
+        var texture = item.Texture != null ? textures.Get(item.Texture) : null;
+        var shader = texture != null ? texturedShader : plainShader;
+        shader.SetUnlit(item.Unlit);
+        material.Shader = shader.Shader;
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = ToLibrary(item.Tint);
+        map->Texture = texture ?? whiteTexture;
+        var gpu = item.Batch != null ? batchMeshes[item.Batch] : ownMeshes[(item.Mesh!, item.SubMesh)];
+        gpu.Draw(material, item.Batch != null ? Matrix4x4.Identity : Handedness.ToLibraryMatrix(item.LocalToWorld));
+    }
+
+    GpuMesh Upload(DrawItem item)
+    {
+        GpuMesh gpu;
+        if (item.Batch is { } batch)
+        {
+            gpu = Cached(batchMeshes, batch);
+            if (gpu.UploadedVersion != batch.Version)
+                gpu.Upload(batch);
+        }
+        else
+        {
+            var key = (item.Mesh!, item.SubMesh);
+            gpu = Cached(ownMeshes, key);
+            if (gpu.UploadedVersion != item.Mesh!.Version)
+                gpu.Upload(item.Mesh, item.SubMesh, textured: item.Texture != null, growable: gpu.UploadedVersion != int.MinValue);
+        }
+        return gpu;
+    }
+
+    static GpuMesh Cached<TKey>(Dictionary<TKey, GpuMesh> cache, TKey key) where TKey : notnull
+    {
+        if (!cache.TryGetValue(key, out var gpu))
+            cache[key] = gpu = new GpuMesh();
+        return gpu;
+    }
+
+    /// <summary>Frees meshes that nothing drew for a while: destroyed objects, vanished cones.</summary>
+    void Evict()
+    {
+        if (frame % 60 != 0)
+            return;
+        EvictFrom(batchMeshes);
+        EvictFrom(ownMeshes);
+    }
+
+    void EvictFrom<TKey>(Dictionary<TKey, GpuMesh> cache) where TKey : notnull
+    {
+        evicted.Clear();
+        foreach (var (key, gpu) in cache)
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames)
+                evicted.Add(key);
+        foreach (TKey key in evicted)
+        {
+            cache[key].Dispose();
+            cache.Remove(key);
+        }
+    }
+
+    static Vector3 Rgb(Engine.Core.Color c) => new(c.R, c.G, c.B);
+
+    static RlColor ToLibrary(Engine.Core.Color c) =>
+        new(Engine.Core.Color.Byte(c.R), Engine.Core.Color.Byte(c.G), Engine.Core.Color.Byte(c.B), Engine.Core.Color.Byte(c.A));
+
+    public void Dispose()
+    {
+        foreach (var gpu in batchMeshes.Values) gpu.Dispose();
+        foreach (var gpu in ownMeshes.Values) gpu.Dispose();
+        batchMeshes.Clear();
+        ownMeshes.Clear();
+        textures.Dispose();
+        // The material's shader is ours; unloading it through the material would free it twice.
+        material.Shader = default;
+        plainShader.Dispose();
+        texturedShader.Dispose();
+    }
+}

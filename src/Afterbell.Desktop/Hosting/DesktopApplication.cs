@@ -1,0 +1,27 @@
+using System.Diagnostics;
+using Afterbell.Engine.Diagnostics;
+using Afterbell.Engine.Hosting;
+
+namespace Afterbell.Desktop.Hosting;
+
+/// <summary>Quitting ends the window loop after the frame; web addresses open in the system browser.</summary>
+internal sealed class DesktopApplication(GameLog log) : IApplicationHost
+{
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public void OpenUrl(string url)
+    {
+        try
+        {
+            var opener = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }
+                : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open", [url]);
+            Process.Start(opener)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            log.Warning($"Could not open {url}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Afterbell.Desktop.Options;
+
+public sealed class LaunchOptionsException(string message) : Exception(message);

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Desktop.Scenes;
+
+/// <summary>Walks to and fro between two points, facing the way it goes: a stand-in for a student on the move.</summary>
+internal sealed class Stroller : Component
+{
+    public Vector3 from;
+    public Vector3 to;
+    public float speed = 1.2f;
+    float travelled;
+
+    protected override void OnFrame()
+    {
+        var length = Vector3.Distance(from, to);
+        if (length < 1e-3f)
+            return;
+        travelled = (travelled + speed * World.Time.DeltaTime) % (2f * length);
+        var forward = travelled <= length;
+        var t = forward ? travelled / length : 2f - travelled / length;
+        var position = Vector3.Lerp(from, to, t);
+        Transform.Position = position;
+        Transform.LookAt(position + (forward ? to - from : from - to));
+    }
+}

@@ -1,0 +1,3 @@
+namespace Afterbell.Engine.Animation;
+
+public sealed record AnimatorParameter(string Name, AnimatorParameterKind Kind, float DefaultValue = 0);

@@ -1,0 +1,9 @@
+namespace Afterbell.Engine.Animation;
+
+public enum AnimatorParameterKind
+{
+    Bool,
+    Float,
+    Int,
+    Trigger,
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Input;
+
+/// <summary>
+/// The input of one world: the raw device state the window fills each frame, the action bindings
+/// and the on-screen joysticks. The axes "Horizontal" and "Vertical" combine the keys (WASD and the
+/// arrows), the gamepad's left stick and the dragged joysticks: per axis the source pushed furthest wins.
+/// </summary>
+public sealed class InputSystem : IWorldSystem
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+
+    static readonly string[] leftKeys = ["A", KeyNames.Left];
+    static readonly string[] rightKeys = ["D", KeyNames.Right];
+    static readonly string[] downKeys = ["S", KeyNames.Down];
+    static readonly string[] upKeys = ["W", KeyNames.Up];
+
+    readonly List<VirtualJoystick> joysticks = new();
+
+    public InputState State { get; } = new();
+
+    public InputActions Actions { get; set; } = InputActions.CreateDefault();
+
+    /// <summary>Gamepad stick readings shorter than this count as centred.</summary>
+    public float StickDeadZone { get; set; } = 0.2f;
+
+    /// <summary>The world's input, made on first use; the newest one also becomes <see cref="InputAxes.Current"/>.</summary>
+    public static InputSystem Of(World world) => world.GetOrAddSystem(static _ =>
+    {
+        var system = new InputSystem();
+        InputAxes.Current = system;
+        return system;
+    });
+
+    public IReadOnlyList<VirtualJoystick> Joysticks => joysticks;
+
+    internal void Register(VirtualJoystick joystick)
+    {
+        if (!joysticks.Contains(joystick))
+            joysticks.Add(joystick);
+    }
+
+    internal void Unregister(VirtualJoystick joystick) => joysticks.Remove(joystick);
+
+    /// <summary>An axis by name in -1..1; an unknown name reads 0.</summary>
+    public float GetAxis(string name) => name switch
+    {
+        Horizontal => Move.X,
+        Vertical => Move.Y,
+        _ => 0f,
+    };
+
+    /// <summary>(Horizontal, Vertical) from every source; each component in -1..1.</summary>
+    public Vector2 Move
+    {
+        get
+        {
+            var keys = KeyAxes;
+            var analog = AnalogAxes;
+            return new Vector2(Furthest(keys.X, analog.X), Furthest(keys.Y, analog.Y));
+        }
+    }
+
+    /// <summary>The keys' share of the move: each axis -1, 0 or 1 (opposite keys cancel).</summary>
+    public Vector2 KeyAxes => new(
+        KeyAxis(leftKeys, rightKeys),
+        KeyAxis(downKeys, upKeys));
+
+    /// <summary>The analog sources only (left stick after its dead zone, joysticks): how far a thumb pushes.</summary>
+    public Vector2 AnalogAxes
+    {
+        get
+        {
+            var result = DeadZone.Radial(State.LeftStick, StickDeadZone);
+            foreach (var j in joysticks)
+            {
+                var a = j.Axes;
+                result = new Vector2(Furthest(result.X, a.X), Furthest(result.Y, a.Y));
+            }
+            return result;
+        }
+    }
+
+    float KeyAxis(string[] negative, string[] positive)
+    {
+        var value = 0f;
+        if (negative.Any(State.IsKeyDown)) value -= 1f;
+        if (positive.Any(State.IsKeyDown)) value += 1f;
+        return value;
+    }
+
+    static float Furthest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
+    public bool IsDown(string action) => Actions.IsDown(State, action);
+    public bool WasPressed(string action) => Actions.WasPressed(State, action);
+    public bool WasReleased(string action) => Actions.WasReleased(State, action);
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Physics;
+
+/// <summary>Contacts for things that move and collide: character controllers and rigid bodies.</summary>
+public sealed partial class PhysicsWorld
+{
+    readonly List<Collider> contactCandidates = new();
+
+    internal readonly record struct Contact(Collider Collider, Vector3 Normal, float Depth);
+
+    internal void QueryBounds(in Aabb bounds, bool includeTriggers, List<Collider> results)
+    {
+        staticTree.QueryBounds(bounds, includeTriggers, results);
+        dynamicTree.QueryBounds(bounds, includeTriggers, results);
+    }
+
+    /// <summary>
+    /// Solid colliders that <paramref name="shape"/> intersects, with the push that frees it from each.
+    /// Colliders moved by <paramref name="self"/> are left out; with <paramref name="staticOnly"/> so is
+    /// everything that some body moves.
+    /// </summary>
+    internal void CollectContacts(in WorldShape shape, Component self, bool staticOnly, List<Contact> contacts)
+    {
+        EnsureSynced();
+        contactCandidates.Clear();
+        QueryBounds(shape.Bounds, includeTriggers: false, contactCandidates);
+        // The trees return candidates in tree order; creation order keeps equal contacts deterministic.
+        SortByOrder(contactCandidates);
+        foreach (var other in contactCandidates)
+        {
+            if (other.cachedTrigger || other.movingBody == self || (staticOnly && other.movingBody != null))
+                continue;
+            if (ShapeContact.Penetration(shape, other.cachedShape, out var normal, out var depth) && depth > 0f)
+                contacts.Add(new Contact(other, normal, depth));
+        }
+        contactCandidates.Clear();
+    }
+
+    void StepBodies(float stepSeconds)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (body.IsActiveAndEnabled && !body.isKinematic)
+                body.Step(this, stepSeconds);
+        }
+    }
+}

@@ -1,0 +1,249 @@
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Physics;
+
+/// <summary>
+/// Which colliders exist and where. Colliders without a moving body go into the static tree, which is
+/// rebuilt only when one is added or changes; a static collider that moves once it is in that tree
+/// counts as dynamic from then on. Dynamic colliders sit in a small tree rebuilt whenever one moves.
+/// Disabling a static collider only switches its leaf off, so doors that open and close cost no rebuild.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    readonly List<Collider> colliders = new();
+    readonly List<Collider> movers = new();
+    readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> buildBuffer = new();
+    readonly ColliderTree staticTree = new();
+    readonly ColliderTree dynamicTree = new();
+    readonly TriggerContacts triggers;
+    bool staticDirty;
+    bool dynamicDirty;
+    bool movingBodiesChanged;
+    bool needsCompaction;
+    bool syncRequested = true;
+    long syncedFrame = -1;
+    int syncedStep = -1;
+    int stepCount;
+
+    internal void Register(Collider c)
+    {
+        if (c.registeredWith == this)
+            return;
+        var obj = c.SceneObject;
+        var keepsStaticLeaf = !c.isDynamic && c.staticLeaf >= 0 && c.staticGeneration == staticTree.Generation &&
+            obj.Transform.Version == c.cachedVersion && obj.Layer == c.cachedLayer && c.isTrigger == c.cachedTrigger;
+        keepsStaticLeaf &= !c.ShapeFieldsChanged();
+
+        Compact();
+        c.registeredWith = this;
+        c.order = obj.CreationIndex * 1024 + Math.Min(IndexOf(obj.Components, c), 1023);
+        Insert(c);
+        c.movingBody = FindMovingBody(c);
+        if (keepsStaticLeaf && c.movingBody == null)
+        {
+            staticTree.SetActive(c.staticLeaf, true);
+            return;
+        }
+        Capture(c);
+        c.staticLeaf = -1;
+        if (c.movingBody != null)
+            c.isDynamic = true;
+        if (c.isDynamic)
+            dynamicDirty = true;
+        else
+            staticDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.registeredWith != this)
+            return;
+        c.registeredWith = null;
+        needsCompaction = true;
+        if (c.isDynamic)
+            dynamicDirty = true;
+        else if (c.staticLeaf >= 0 && c.staticGeneration == staticTree.Generation)
+            staticTree.SetActive(c.staticLeaf, false);
+        triggers.Forget(c);
+    }
+
+    internal void AddBody(Rigidbody body)
+    {
+        if (!bodies.Contains(body))
+            bodies.Add(body);
+        movingBodiesChanged = true;
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        bodies.Remove(body);
+        movingBodiesChanged = true;
+    }
+
+    /// <summary>A moving body appeared or went away; colliders look for theirs again at the next refresh.</summary>
+    internal void MovingBodiesChanged() => movingBodiesChanged = true;
+
+    /// <summary>A collider's own mover (controller, body) moved it: refresh it now so queries see it.</summary>
+    internal void NotifyMoved(Collider c)
+    {
+        if (c.registeredWith == this)
+            Refresh(c, recheckBody: false);
+    }
+
+    internal void EnsureSynced()
+    {
+        if (syncRequested || movingBodiesChanged || !world.IsInFrame || world.Time.FrameCount != syncedFrame || stepCount != syncedStep)
+            SyncAll();
+        if (staticDirty)
+            RebuildStatic();
+        if (dynamicDirty)
+            RebuildDynamic();
+    }
+
+    void SyncAll()
+    {
+        syncRequested = false;
+        syncedFrame = world.Time.FrameCount;
+        syncedStep = stepCount;
+        var recheckBodies = movingBodiesChanged;
+        movingBodiesChanged = false;
+        foreach (var c in colliders)
+            if (c.registeredWith == this)
+                Refresh(c, recheckBodies);
+    }
+
+    void Refresh(Collider c, bool recheckBody)
+    {
+        var obj = c.SceneObject;
+        var moved = obj.Transform.Version != c.cachedVersion;
+        var changed = moved | obj.Layer != c.cachedLayer | c.isTrigger != c.cachedTrigger | c.ShapeFieldsChanged();
+        var bodyChanged = false;
+        if (moved || recheckBody)
+        {
+            var body = FindMovingBody(c);
+            bodyChanged = body != c.movingBody;
+            c.movingBody = body;
+        }
+        if (changed)
+            Capture(c);
+        if (c.isDynamic)
+        {
+            dynamicDirty |= changed | bodyChanged;
+            return;
+        }
+        var inStaticTree = c.staticLeaf >= 0 && c.staticGeneration == staticTree.Generation;
+        if (c.movingBody != null || (changed && inStaticTree))
+            MakeDynamic(c);
+        else if (changed)
+            staticDirty = true;
+    }
+
+    void MakeDynamic(Collider c)
+    {
+        if (c.staticLeaf >= 0 && c.staticGeneration == staticTree.Generation)
+            staticTree.SetActive(c.staticLeaf, false);
+        c.staticLeaf = -1;
+        c.isDynamic = true;
+        dynamicDirty = true;
+    }
+
+    static void Capture(Collider c)
+    {
+        var obj = c.SceneObject;
+        c.cachedShape = c.ComputeWorldShape();
+        c.cachedVersion = obj.Transform.Version;
+        c.cachedLayer = obj.Layer;
+        c.cachedTrigger = c.isTrigger;
+    }
+
+    void RebuildStatic()
+    {
+        staticDirty = false;
+        Compact();
+        buildBuffer.Clear();
+        foreach (var c in colliders)
+            if (!c.isDynamic)
+                buildBuffer.Add(c);
+        staticTree.Build(buildBuffer);
+        buildBuffer.Clear();
+        for (var i = 0; i < staticTree.LeafCount; i++)
+        {
+            var c = staticTree.ColliderAt(i);
+            c.staticLeaf = i;
+            c.staticGeneration = staticTree.Generation;
+        }
+    }
+
+    void RebuildDynamic()
+    {
+        dynamicDirty = false;
+        Compact();
+        buildBuffer.Clear();
+        movers.Clear();
+        foreach (var body in bodies)
+            body.colliders.Clear();
+        foreach (var c in colliders)
+        {
+            if (!c.isDynamic)
+                continue;
+            buildBuffer.Add(c);
+            if (c.movingBody == null)
+                continue;
+            movers.Add(c);
+            if (c.movingBody is Rigidbody body)
+                body.colliders.Add(c);
+        }
+        dynamicTree.Build(buildBuffer);
+        buildBuffer.Clear();
+    }
+
+    void Compact()
+    {
+        if (!needsCompaction)
+            return;
+        needsCompaction = false;
+        var kept = 0;
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].registeredWith == this)
+                colliders[kept++] = colliders[i];
+        colliders.RemoveRange(kept, colliders.Count - kept);
+    }
+
+    void Insert(Collider c)
+    {
+        if (colliders.Count == 0 || colliders[^1].order < c.order)
+        {
+            colliders.Add(c);
+            return;
+        }
+        int lo = 0, hi = colliders.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (colliders[mid].order < c.order)
+                lo = mid + 1;
+            else
+                hi = mid;
+        }
+        colliders.Insert(lo, c);
+    }
+
+    static int IndexOf(IReadOnlyList<Component> components, Component c)
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] == c)
+                return i;
+        return 0;
+    }
+
+    /// <summary>The nearest component that moves the collider: on its own object first, then on each ancestor.</summary>
+    internal static Component? FindMovingBody(Collider c)
+    {
+        for (var t = c.SceneObjectOrNull?.Transform; t != null; t = t.Parent)
+            foreach (var component in t.SceneObject.Components)
+                if (component is IMovingBody && !component.IsDestroyed)
+                    return component;
+        return null;
+    }
+}

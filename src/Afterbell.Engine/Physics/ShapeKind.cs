@@ -1,0 +1,8 @@
+namespace Afterbell.Engine.Physics;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,119 @@
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Physics;
+
+/// <summary>
+/// Trigger contacts, found at each physics step: a pair counts when at least one of its colliders is a
+/// trigger and at least one moves (belongs to a moving body), and both belong to different objects and
+/// bodies. New pairs are entered, lost pairs exited, exits first, each list in creation order of the
+/// pair. A collider that is disabled or whose object is deactivated leaves its pairs without an exit.
+/// </summary>
+internal sealed class TriggerContacts
+{
+    static readonly Comparison<(Collider First, Collider Second)> pairOrder = (x, y) =>
+    {
+        var byFirst = x.First.order.CompareTo(y.First.order);
+        return byFirst != 0 ? byFirst : x.Second.order.CompareTo(y.Second.order);
+    };
+
+    readonly World world;
+    HashSet<(Collider First, Collider Second)> current = new();
+    HashSet<(Collider First, Collider Second)> next = new();
+    readonly List<(Collider First, Collider Second)> exited = new();
+    readonly List<(Collider First, Collider Second)> entered = new();
+    readonly List<(Collider First, Collider Second)> forgotten = new();
+    readonly List<Collider> candidates = new();
+    readonly List<Component> receivers = new();
+
+    public TriggerContacts(World world) => this.world = world;
+
+    public void Step(List<Collider> movers, PhysicsWorld physics)
+    {
+        next.Clear();
+        foreach (var mover in movers)
+        {
+            if (mover.registeredWith != physics || !mover.IsStarted)
+                continue;
+            candidates.Clear();
+            physics.QueryBounds(mover.cachedShape.Bounds, includeTriggers: true, candidates);
+            foreach (var other in candidates)
+                if (Counts(mover, other) && ShapeContact.Overlaps(mover.cachedShape, other.cachedShape))
+                    next.Add(mover.order < other.order ? (mover, other) : (other, mover));
+        }
+
+        exited.Clear();
+        entered.Clear();
+        foreach (var pair in current)
+            if (!next.Contains(pair))
+                exited.Add(pair);
+        foreach (var pair in next)
+            if (!current.Contains(pair))
+                entered.Add(pair);
+        (current, next) = (next, current);
+        exited.Sort(pairOrder);
+        entered.Sort(pairOrder);
+
+        foreach (var (first, second) in exited)
+            Deliver(first, second, enter: false);
+        foreach (var (first, second) in entered)
+            Deliver(first, second, enter: true);
+    }
+
+    static bool Counts(Collider mover, Collider other)
+    {
+        if (other == mover || !(mover.cachedTrigger || other.cachedTrigger) || !other.IsStarted)
+            return false;
+        if (other.SceneObject == mover.SceneObject)
+            return false;
+        return other.movingBody == null || other.movingBody != mover.movingBody;
+    }
+
+    /// <summary>Drops a collider's pairs without telling anyone: it was disabled or destroyed.</summary>
+    public void Forget(Collider c)
+    {
+        forgotten.Clear();
+        foreach (var pair in current)
+            if (pair.First == c || pair.Second == c)
+                forgotten.Add(pair);
+        foreach (var pair in forgotten)
+            current.Remove(pair);
+    }
+
+    void Deliver(Collider first, Collider second, bool enter)
+    {
+        // An earlier handler of this step may have switched one of them off; its contacts are gone then.
+        if (first.registeredWith == null || second.registeredWith == null)
+            return;
+        Send(first.SceneObject, second, enter);
+        if (first.registeredWith == null || second.registeredWith == null)
+            return;
+        Send(second.SceneObject, first, enter);
+    }
+
+    void Send(SceneObject target, Collider other, bool enter)
+    {
+        receivers.Clear();
+        receivers.AddRange(target.Components);
+        foreach (var receiver in receivers)
+        {
+            if (!receiver.IsEnabledHookActive || receiver.IsDestroyed)
+                continue;
+            try
+            {
+                if (enter)
+                    receiver.OnTriggerEnter(other);
+                else
+                    receiver.OnTriggerExit(other);
+            }
+            catch (HookException)
+            {
+                throw;
+            }
+            catch (Exception e)
+            {
+                world.ReportHookException(receiver, enter ? "trigger-enter hook" : "trigger-exit hook", e);
+            }
+        }
+        receivers.Clear();
+    }
+}

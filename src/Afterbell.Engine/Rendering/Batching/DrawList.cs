@@ -1,0 +1,42 @@
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Rendering.Batching;
+
+/// <summary>Everything one camera draws in one frame, in drawing order within each pass.</summary>
+public sealed class DrawList
+{
+    public List<DrawItem> Opaque { get; } = new();
+
+    /// <summary>Farthest first.</summary>
+    public List<DrawItem> Transparent { get; } = new();
+
+    public Camera? Camera { get; internal set; }
+    public Light? Sun { get; internal set; }
+
+    public int DrawCalls => Opaque.Count + Transparent.Count;
+
+    /// <summary>Triangles sent this frame, before the card drops those facing away.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var pass in (ReadOnlySpan<List<DrawItem>>)[Opaque, Transparent])
+                foreach (var item in pass)
+                    sum += item.Batch != null ? item.Batch.IndexCount / 3 : item.Mesh!.GetTriangles(item.SubMesh).Length / 3;
+            return sum;
+        }
+    }
+
+    /// <summary>Renderers that went into this frame, merged or not.</summary>
+    public int RendererCount { get; internal set; }
+
+    internal void Clear()
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Camera = null;
+        Sun = null;
+        RendererCount = 0;
+    }
+}

@@ -1,0 +1,135 @@
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Rendering.Batching;
+
+/// <summary>
+/// Turns what a camera sees into draw calls. Still scenery comes from <see cref="StaticSceneryBatches"/>;
+/// everything else that is opaque and untextured (characters, doors, props) is baked into shared
+/// per-frame batches; blended and textured surfaces are drawn one by one, blended ones farthest first.
+/// With both merges off every renderer gets its own call: the plain baseline to measure against.
+/// </summary>
+public sealed class DrawListBuilder
+{
+    readonly StaticSceneryBatches scenery = new();
+    readonly List<Renderer> visible = new();
+    readonly List<MeshBatch> movingLit = new();
+    readonly List<MeshBatch> movingUnlit = new();
+    readonly Dictionary<Renderer, (MeshBatch Batch, long Frame)> ownBakes = new();
+    readonly List<Renderer> staleBakes = new();
+    readonly DrawList list = new();
+    readonly Func<Renderer, bool> skipScenery;
+    long frame;
+
+    public DrawListBuilder() => skipScenery = scenery.Contains;
+
+    /// <summary>Merge still scenery once into large meshes.</summary>
+    public bool MergeStaticScenery { get; set; } = true;
+
+    /// <summary>Merge moving opaque renderers every frame.</summary>
+    public bool MergeMovingObjects { get; set; } = true;
+
+    public StaticSceneryBatches Scenery => scenery;
+
+    /// <summary>The list is reused: it stays valid until the next call.</summary>
+    public DrawList Build(Camera camera)
+    {
+        frame++;
+        list.Clear();
+        var registry = RenderRegistry.Of(camera.World);
+        list.Camera = camera;
+        list.Sun = registry.Sun;
+
+        if (MergeStaticScenery)
+        {
+            scenery.Update(registry);
+            foreach (var batch in scenery.Batches)
+                if (batch.VertexCount > 0 && camera.cullingMask.Contains(batch.Layer) && camera.CanSee(batch.Bounds))
+                {
+                    list.Opaque.Add(DrawItem.ForBatch(batch, Color.White));
+                    list.RendererCount += batch.SourceCount;
+                }
+        }
+
+        RenderQuery.VisibleRenderers(camera, visible, skip: MergeStaticScenery ? skipScenery : null);
+        int litUsed = 0, unlitUsed = 0;
+        MeshBatch? litBatch = null, unlitBatch = null;
+        foreach (var r in visible)
+        {
+            list.RendererCount++;
+            if (MergeMovingObjects && BatchRules.CanMerge(r, out var unlit))
+            {
+                ref var target = ref unlit ? ref unlitBatch : ref litBatch;
+                if (target == null || !target.HasRoomFor(r.SharedMesh!))
+                {
+                    target = unlit ? NextMovingBatch(movingUnlit, unlitUsed++, true) : NextMovingBatch(movingLit, litUsed++, false);
+                    list.Opaque.Add(DrawItem.ForBatch(target, Color.White));
+                }
+                target.Append(r);
+                continue;
+            }
+            AddOwnCalls(r);
+        }
+        // Batches were added before they filled up; their boxes are final only now.
+        for (var i = 0; i < list.Opaque.Count; i++)
+            if (list.Opaque[i].Batch is { IsStatic: false } b)
+                list.Opaque[i] = list.Opaque[i] with { Bounds = b.Bounds };
+
+        RenderQuery.SortFrontToBack(camera, list.Opaque, static item => item.Bounds);
+        RenderQuery.SortBackToFront(camera, list.Transparent, static item => item.Bounds);
+        ForgetStaleBakes();
+        return list;
+    }
+
+    void AddOwnCalls(Renderer r)
+    {
+        var mesh = r.SharedMesh!;
+        if (r is SkinnedMeshRenderer { IsSkinned: true })
+        {
+            // Posed vertices exist only in world space: bake this one renderer on its own.
+            var batch = OwnBake(r);
+            var first = r.material ?? RenderQuery.DefaultMaterial;
+            Add(DrawItem.ForBatch(batch, Color.White, first.Texture), first.IsBlended);
+            return;
+        }
+        var bounds = r.WorldBounds;
+        var localToWorld = r.Transform.LocalToWorld;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            if (mesh.GetTriangles(s).Length == 0)
+                continue;
+            var m = r.MaterialForSubMesh(s) ?? RenderQuery.DefaultMaterial;
+            Add(new DrawItem(null, mesh, s, localToWorld, m.Color, m.Unlit, m.Texture, bounds), m.IsBlended);
+        }
+    }
+
+    void Add(DrawItem item, bool blended) => (blended ? list.Transparent : list.Opaque).Add(item);
+
+    static MeshBatch NextMovingBatch(List<MeshBatch> pool, int index, bool unlit)
+    {
+        if (pool.Count <= index)
+            pool.Add(new MeshBatch($"Moving{(unlit ? " unlit" : "")} #{index}", 0, unlit, isStatic: false));
+        var batch = pool[index];
+        batch.Clear();
+        return batch;
+    }
+
+    MeshBatch OwnBake(Renderer r)
+    {
+        if (!ownBakes.TryGetValue(r, out var entry))
+            entry = (new MeshBatch($"{r.SceneObject.Name} (posed)", r.SceneObject.Layer, r.material?.Unlit ?? false, isStatic: false), 0);
+        entry.Batch.Clear();
+        entry.Batch.Append(r);
+        ownBakes[r] = (entry.Batch, frame);
+        return entry.Batch;
+    }
+
+    void ForgetStaleBakes()
+    {
+        staleBakes.Clear();
+        foreach (var (r, entry) in ownBakes)
+            if (entry.Frame != frame)
+                staleBakes.Add(r);
+        foreach (var r in staleBakes)
+            ownBakes.Remove(r);
+    }
+}

@@ -1,0 +1,188 @@
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Rendering.Batching;
+
+/// <summary>
+/// Merges still scenery (see <see cref="Renderer.IsStaticScenery"/>) into a few large meshes, one set per
+/// square cell of the floor plan and layer, so that hundreds of boxes cost a handful of draw calls and
+/// the camera can still skip cells out of view. A cell is rebuilt when one of its objects moves, changes
+/// mesh or material, is switched off or on, or changes layer.
+/// </summary>
+public sealed class StaticSceneryBatches
+{
+    readonly float cellSizeMetres;
+    readonly Dictionary<Renderer, Member> members = new();
+    readonly Dictionary<CellKey, Cell> cells = new();
+    readonly List<MeshBatch> batches = new();
+    readonly HashSet<Renderer> seen = new();
+    readonly List<Renderer> gone = new();
+    int knownSetVersion = -1;
+    bool batchListDirty;
+
+    public StaticSceneryBatches(float cellSizeMetres = 24f) => this.cellSizeMetres = cellSizeMetres;
+
+    public IReadOnlyList<MeshBatch> Batches => batches;
+
+    /// <summary>How many cells were rebuilt since this object was made.</summary>
+    public int CellRebuilds { get; private set; }
+
+    public bool Contains(Renderer renderer) => members.ContainsKey(renderer);
+
+    /// <summary>Brings the batches in line with the world's renderers as they stand now.</summary>
+    public void Update(RenderRegistry registry)
+    {
+        if (registry.RendererSetVersion != knownSetVersion)
+        {
+            knownSetVersion = registry.RendererSetVersion;
+            Reconcile(registry);
+        }
+        foreach (var (renderer, member) in members)
+            if (member.HasChanged(renderer))
+                Move(renderer, member);
+        foreach (var cell in cells.Values)
+            if (cell.Dirty)
+                Rebuild(cell);
+        if (batchListDirty)
+        {
+            batchListDirty = false;
+            batches.Clear();
+            foreach (var cell in cells.Values)
+                batches.AddRange(cell.Batches);
+        }
+    }
+
+    void Reconcile(RenderRegistry registry)
+    {
+        seen.Clear();
+        foreach (var r in registry.Renderers)
+        {
+            if (!RenderQuery.IsDrawable(r) || !BatchRules.IsMergeableScenery(r, out _))
+                continue;
+            seen.Add(r);
+            if (!members.ContainsKey(r))
+            {
+                var member = new Member();
+                members[r] = member;
+                Move(r, member);
+            }
+        }
+        gone.Clear();
+        foreach (var r in members.Keys)
+            if (!seen.Contains(r))
+                gone.Add(r);
+        foreach (var r in gone)
+        {
+            var member = members[r];
+            members.Remove(r);
+            if (member.Cell != null)
+            {
+                member.Cell.Renderers.Remove(r);
+                member.Cell.Dirty = true;
+            }
+        }
+    }
+
+    /// <summary>Records the renderer's state and files it under the cell it lies in now.</summary>
+    void Move(Renderer renderer, Member member)
+    {
+        member.Cell?.MarkDirty();
+        var stillMergeable = BatchRules.IsMergeableScenery(renderer, out var unlit) && RenderQuery.IsDrawable(renderer);
+        member.Record(renderer);
+        var centre = renderer.WorldBounds.Center;
+        var key = new CellKey((int)MathF.Floor(centre.X / cellSizeMetres), (int)MathF.Floor(centre.Z / cellSizeMetres), renderer.SceneObject.Layer, unlit);
+        if (member.Cell != null && (!member.Cell.Key.Equals(key) || !stillMergeable))
+        {
+            member.Cell.Renderers.Remove(renderer);
+            member.Cell = null;
+        }
+        if (!stillMergeable)
+        {
+            // A material became transparent or textured: it is drawn on its own from now on.
+            members.Remove(renderer);
+            return;
+        }
+        if (member.Cell == null)
+        {
+            if (!cells.TryGetValue(key, out var cell))
+                cells[key] = cell = new Cell(key);
+            cell.Renderers.Add(renderer);
+            member.Cell = cell;
+        }
+        member.Cell.MarkDirty();
+    }
+
+    void Rebuild(Cell cell)
+    {
+        cell.Dirty = false;
+        CellRebuilds++;
+        batchListDirty = true;
+        cell.Batches.Clear();
+        MeshBatch? current = null;
+        foreach (var r in cell.Renderers)
+        {
+            var mesh = r.SharedMesh!;
+            if (current == null || !current.HasRoomFor(mesh))
+            {
+                current = new MeshBatch($"Scenery {cell.Key} #{cell.Batches.Count}", cell.Key.Layer, cell.Key.Unlit, isStatic: true);
+                cell.Batches.Add(current);
+            }
+            current.Append(r);
+            members[r].Record(r);
+        }
+    }
+
+    readonly record struct CellKey(int X, int Z, int Layer, bool Unlit);
+
+    sealed class Cell(CellKey key)
+    {
+        public CellKey Key { get; } = key;
+        public List<Renderer> Renderers { get; } = new();
+        public List<MeshBatch> Batches { get; } = new();
+        public bool Dirty { get; set; } = true;
+        public void MarkDirty() => Dirty = true;
+    }
+
+    /// <summary>What a renderer looked like when it was last baked.</summary>
+    sealed class Member
+    {
+        int transformVersion = -1;
+        Mesh? mesh;
+        int meshVersion;
+        int layer;
+        Material[] materials = [];
+        int[] materialVersions = [];
+
+        public Cell? Cell { get; set; }
+
+        public void Record(Renderer r)
+        {
+            _ = r.Transform.LocalToWorld; // reading the pose lets the next move show in its version
+            transformVersion = r.Transform.Version;
+            mesh = r.SharedMesh;
+            meshVersion = mesh?.Version ?? 0;
+            layer = r.SceneObject.Layer;
+            if (materials.Length != r.materials.Count)
+            {
+                materials = new Material[r.materials.Count];
+                materialVersions = new int[r.materials.Count];
+            }
+            for (var i = 0; i < materials.Length; i++)
+            {
+                materials[i] = r.materials[i];
+                materialVersions[i] = r.materials[i].Version;
+            }
+        }
+
+        public bool HasChanged(Renderer r)
+        {
+            if (r.Transform.Version != transformVersion || !ReferenceEquals(r.SharedMesh, mesh) || (mesh != null && mesh.Version != meshVersion) || r.SceneObject.Layer != layer)
+                return true;
+            if (r.materials.Count != materials.Length)
+                return true;
+            for (var i = 0; i < materials.Length; i++)
+                if (!ReferenceEquals(r.materials[i], materials[i]) || materials[i].Version != materialVersions[i])
+                    return true;
+            return false;
+        }
+    }
+}

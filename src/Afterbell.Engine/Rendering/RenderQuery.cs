@@ -1,0 +1,57 @@
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Rendering;
+
+/// <summary>What a camera draws this frame: the one place that decides visibility, shared by the window and tests.</summary>
+public static class RenderQuery
+{
+    /// <summary>Shown by renderers that were given no material.</summary>
+    public static readonly Material DefaultMaterial = new("Default", new Color(0.8f, 0.8f, 0.8f));
+
+    /// <summary>
+    /// Every enabled renderer on an active object, with a mesh that has triangles, whose layer the camera's
+    /// culling mask contains, in the order they were enabled. With <paramref name="cullOutsideView"/>
+    /// renderers whose box lies wholly outside the view are left out too.
+    /// </summary>
+    public static List<Renderer> VisibleRenderers(Camera camera, bool cullOutsideView = true)
+    {
+        var result = new List<Renderer>();
+        VisibleRenderers(camera, result, cullOutsideView);
+        return result;
+    }
+
+    /// <summary>As above, into <paramref name="result"/>; renderers that <paramref name="skip"/> names are left out before any test.</summary>
+    public static void VisibleRenderers(Camera camera, List<Renderer> result, bool cullOutsideView = true, Func<Renderer, bool>? skip = null)
+    {
+        result.Clear();
+        foreach (var r in RenderRegistry.Of(camera.World).Renderers)
+            if (skip?.Invoke(r) != true && IsDrawable(r) && camera.cullingMask.Contains(r.SceneObject.Layer) && (!cullOutsideView || camera.CanSee(r.WorldBounds)))
+                result.Add(r);
+    }
+
+    public static bool IsDrawable(Renderer renderer) =>
+        renderer.IsActiveAndEnabled && renderer.SharedMesh is { TriangleCount: > 0 };
+
+    /// <summary>
+    /// Opaque calls go nearest first, so that the depth test throws away hidden surfaces early. A box is
+    /// as far as its farthest corner, so a huge lawn comes after the desks that stand on it.
+    /// </summary>
+    public static void SortFrontToBack<T>(Camera camera, List<T> items, Func<T, Bounds> boundsOf)
+    {
+        var eye = camera.Transform.Position;
+        float Reach(T item)
+        {
+            var b = boundsOf(item);
+            return System.Numerics.Vector3.Distance(b.Center, eye) + b.Extents.Length();
+        }
+        items.Sort((a, b) => Reach(a).CompareTo(Reach(b)));
+    }
+
+    /// <summary>Transparent surfaces are blended farthest first, so nearer ones cover farther ones.</summary>
+    public static void SortBackToFront<T>(Camera camera, List<T> items, Func<T, Bounds> boundsOf)
+    {
+        var eye = camera.Transform.Position;
+        items.Sort((a, b) => System.Numerics.Vector3.DistanceSquared(boundsOf(b).Center, eye)
+            .CompareTo(System.Numerics.Vector3.DistanceSquared(boundsOf(a).Center, eye)));
+    }
+}

@@ -1,0 +1,72 @@
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Rendering;
+
+/// <summary>
+/// The cameras, lights and renderers of one world that are enabled now, in the order they were enabled,
+/// and the size of the screen they draw on. Components register themselves; the window only reads.
+/// </summary>
+public sealed class RenderRegistry : IWorldSystem
+{
+    readonly List<Camera> cameras = new();
+    readonly List<Light> lights = new();
+    readonly List<Renderer> renderers = new();
+
+    public const int DefaultScreenWidth = 1280;
+    public const int DefaultScreenHeight = 720;
+
+    public static RenderRegistry Of(World world) => world.GetOrAddSystem(static _ => new RenderRegistry());
+
+    public int ScreenWidth { get; private set; } = DefaultScreenWidth;
+    public int ScreenHeight { get; private set; } = DefaultScreenHeight;
+
+    /// <summary>Moves whenever a renderer is enabled or disabled, so cached groupings know to look again.</summary>
+    public int RendererSetVersion { get; private set; }
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<Renderer> Renderers => renderers;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.SceneObject.CompareTag(Camera.MainCameraTag))
+                    return c;
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    public Light? Sun => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>The host reports the window's drawable size here, at start and after every resize.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    internal void Add(Camera camera) => AddOnce(cameras, camera);
+    internal void Remove(Camera camera) => cameras.Remove(camera);
+    internal void Add(Light light) => AddOnce(lights, light);
+    internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(Renderer renderer)
+    {
+        AddOnce(renderers, renderer);
+        RendererSetVersion++;
+    }
+
+    internal void Remove(Renderer renderer)
+    {
+        if (renderers.Remove(renderer))
+            RendererSetVersion++;
+    }
+
+    static void AddOnce<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item))
+            list.Add(item);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Text.Json;
+using Afterbell.Engine.Input;
+
+namespace Afterbell.Engine.Settings;
+
+/// <summary>Reads settings.json field by field, so one bad value costs only that value.</summary>
+sealed class SettingsReader(Action<string> warn)
+{
+    public bool FoundDamage { get; private set; }
+
+    public GameSettings Read(string json)
+    {
+        var settings = new GameSettings();
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            Damage($"Settings file is damaged ({e.Message}); using the defaults.");
+            return settings;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Damage("Settings file does not hold an object; using the defaults.");
+                return settings;
+            }
+            foreach (var property in doc.RootElement.EnumerateObject())
+                ReadField(settings, property);
+        }
+        return Normalize(settings, Damage);
+    }
+
+    void ReadField(GameSettings s, JsonProperty p)
+    {
+        switch (p.Name)
+        {
+            case "masterVolume": s.masterVolume = Number(p, s.masterVolume); break;
+            case "musicVolume": s.musicVolume = Number(p, s.musicVolume); break;
+            case "effectsVolume": s.effectsVolume = Number(p, s.effectsVolume); break;
+            case "uiScale": s.uiScale = Number(p, s.uiScale); break;
+            case "fullscreen":
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    s.fullscreen = p.Value.GetBoolean();
+                else
+                    Damage($"Setting fullscreen is {p.Value.GetRawText()}, not true or false; using {Bool(s.fullscreen)}.");
+                break;
+            case "keyBindings": ReadBindings(p, s.keyBindings, KeyNames.IsKnown, "key"); break;
+            case "gamepadBindings": ReadBindings(p, s.gamepadBindings, GamepadButtons.IsKnown, "gamepad button"); break;
+            // Unknown names are left alone: a newer version of the game may have written them.
+        }
+    }
+
+    float Number(JsonProperty p, float fallback)
+    {
+        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var v) && float.IsFinite(v))
+            return v;
+        Damage($"Setting {p.Name} is {p.Value.GetRawText()}, not a number; using {fallback}.");
+        return fallback;
+    }
+
+    void ReadBindings(JsonProperty p, Dictionary<string, string> into, Func<string, bool> isKnown, string what)
+    {
+        if (p.Value.ValueKind != JsonValueKind.Object)
+        {
+            Damage($"Setting {p.Name} is not a map of actions; using the default controls.");
+            return;
+        }
+        foreach (var entry in p.Value.EnumerateObject())
+        {
+            var names = entry.Value.ValueKind == JsonValueKind.String ? GameSettings.SplitNames(entry.Value.GetString()!) : [];
+            if (names.Length == 0 || !names.All(isKnown))
+            {
+                var kept = into.TryGetValue(entry.Name, out var d) ? $"keeping \"{d}\"" : "ignoring it";
+                Damage($"Binding {entry.Name} = {entry.Value.GetRawText()} is not a {what} name; {kept}.");
+                continue;
+            }
+            into[entry.Name] = string.Join(", ", names);
+        }
+    }
+
+    void Damage(string message)
+    {
+        FoundDamage = true;
+        warn(message);
+    }
+
+    static string Bool(bool b) => b ? "true" : "false";
+
+    /// <summary>Brings values into their ranges, telling <paramref name="warn"/> about each one moved.</summary>
+    public static GameSettings Normalize(GameSettings s, Action<string> warn)
+    {
+        s.masterVolume = Range(s.masterVolume, 0f, 1f, "masterVolume", warn);
+        s.musicVolume = Range(s.musicVolume, 0f, 1f, "musicVolume", warn);
+        s.effectsVolume = Range(s.effectsVolume, 0f, 1f, "effectsVolume", warn);
+        s.uiScale = Range(s.uiScale, GameSettings.MinUiScale, GameSettings.MaxUiScale, "uiScale", warn);
+        s.keyBindings = CleanBindings(s.keyBindings, GameSettings.DefaultKeyBindings(), KeyNames.IsKnown, "key", warn);
+        s.gamepadBindings = CleanBindings(s.gamepadBindings, GameSettings.DefaultGamepadBindings(), GamepadButtons.IsKnown, "gamepad button", warn);
+        return s;
+    }
+
+    static Dictionary<string, string> CleanBindings(Dictionary<string, string>? bindings, Dictionary<string, string> defaults, Func<string, bool> isKnown, string what, Action<string> warn)
+    {
+        var clean = new Dictionary<string, string>(defaults, StringComparer.Ordinal);
+        foreach (var (action, value) in bindings ?? defaults)
+        {
+            var names = GameSettings.SplitNames(value ?? "");
+            if (names.Length > 0 && names.All(isKnown))
+                clean[action] = string.Join(", ", names);
+            else
+                warn($"Binding {action} = \"{value}\" is not a {what} name; {(defaults.TryGetValue(action, out var d) ? $"keeping \"{d}\"" : "ignoring it")}.");
+        }
+        return clean;
+    }
+
+    static float Range(float value, float min, float max, string name, Action<string> warn)
+    {
+        if (!float.IsFinite(value))
+        {
+            warn($"Setting {name} is not a number; using {min}.");
+            return min;
+        }
+        var clamped = Math.Clamp(value, min, max);
+        if (clamped != value)
+            warn($"Setting {name} = {value} is outside {min}..{max}; using {clamped}.");
+        return clamped;
+    }
+}

@@ -1,0 +1,74 @@
+using Afterbell.Engine.Content;
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.UI;
+
+/// <summary>
+/// A control that calls its <see cref="onClick"/> bindings when clicked or tapped. Its rectangle is
+/// its object's; an image on the same object is its face, which the window tints while the pointer
+/// holds it and dims while it is not interactable.
+/// </summary>
+public sealed class Button : Component, IContentCheck
+{
+    public bool interactable = true;
+    public List<ButtonBinding> onClick = new();
+
+    /// <summary>A pointer went down on the button and is still held.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>The mouse rests over the button.</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>Whether a player could use the button now: shown, enabled and interactable.</summary>
+    public bool CanPress => interactable && IsActiveAndEnabled;
+
+    /// <summary>Runs every binding in order, as a click does. Does nothing (false) when the button cannot be pressed.</summary>
+    public bool Press()
+    {
+        if (!CanPress)
+            return false;
+        foreach (var binding in onClick.ToArray())
+        {
+            try
+            {
+                if (!binding.Invoke() && binding.target is { IsDestroyed: false })
+                    World.Log.Error($"{this}: cannot call {binding}: {binding.Problem()}");
+            }
+            catch (System.Reflection.TargetInvocationException e) when (e.InnerException is HookException hook)
+            {
+                throw hook;
+            }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                World.ReportHookException(this, $"click binding {binding.method}", e.InnerException ?? e);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>One message per binding that cannot be called: an unknown method or an argument it cannot take.</summary>
+    public IEnumerable<string> BindingProblems() => Problems(nameof(onClick), onClick, null).Select(p => $"{p.Field}: {p.Message}");
+
+    void IContentCheck.CheckContent(ContentCheck check)
+    {
+        foreach (var (field, message) in Problems(nameof(onClick), onClick, null))
+            check.FieldError(field, message);
+    }
+
+    internal static IEnumerable<(string Field, string Message)> Problems(string field, List<ButtonBinding> bindings, object? supplied)
+    {
+        for (var i = 0; i < bindings.Count; i++)
+            if (bindings[i] == null)
+                yield return ($"{field}[{i}]", "empty entry");
+            else if (bindings[i].Problem(supplied) is { } problem)
+                yield return ($"{field}[{i}]", problem);
+    }
+
+    public Button Bind(Component target, string method, object? argument = null)
+    {
+        onClick.Add(new ButtonBinding(target, method, argument));
+        return this;
+    }
+
+    protected internal override void OnDisable() => IsPressed = IsHovered = false;
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.UI;
+
+/// <summary>
+/// Computes the screen rectangle of every active widget object. The result lists nodes in drawing
+/// order: canvases by sort order, then each hierarchy depth first, parents before children, so a
+/// later node lies on top of an earlier one.
+/// </summary>
+public static class UiLayout
+{
+    public static IReadOnlyList<UiNode> Compute(World world)
+    {
+        var screen = UiScreen.For(world);
+        return Compute(world, screen.Width, screen.Height, screen.UiScale);
+    }
+
+    public static IReadOnlyList<UiNode> Compute(World world, float screenWidth, float screenHeight, float uiScale = 1f)
+    {
+        var nodes = new List<UiNode>();
+        var roots = world.FindAll<Canvas>().Where(c => c.Enabled && IsRootCanvas(c)).ToList();
+        // A stable sort keeps creation order among canvases of one sort order.
+        foreach (var canvas in roots.OrderBy(c => c.sortOrder))
+        {
+            var root = RootNode(canvas, screenWidth, screenHeight, uiScale);
+            nodes.Add(root);
+            foreach (var child in canvas.Transform.Children)
+                Walk(child.SceneObject, root, nodes);
+        }
+        return nodes;
+    }
+
+    /// <summary>The layout of one object for the screen of its world, or the reference screen for a template.</summary>
+    public static UiNode Locate(SceneObject obj)
+    {
+        var chain = Chain(obj, out var canvas);
+        var (width, height, uiScale) = ScreenOf(obj);
+        var node = RootNode(canvas, width, height, uiScale);
+        foreach (var o in chain)
+            node = Child(o, node);
+        return node;
+    }
+
+    /// <summary>The node whose local space <paramref name="obj"/> is laid out in: its parent's.</summary>
+    internal static UiNode LocateParentSpace(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent?.SceneObject
+            ?? throw new InvalidOperationException($"{obj.Path} is not below a canvas.");
+        return Locate(parent);
+    }
+
+    static bool IsRootCanvas(Canvas canvas) => canvas.Transform.Parent?.SceneObject.GetComponentInParent<Canvas>() == null;
+
+    static (float, float, float) ScreenOf(SceneObject obj)
+    {
+        if (obj.World == null)
+            return (1280f, 720f, 1f);
+        var screen = UiScreen.For(obj.World);
+        return (screen.Width, screen.Height, screen.UiScale);
+    }
+
+    /// <summary>The objects from just below the root canvas down to <paramref name="obj"/>.</summary>
+    static List<SceneObject> Chain(SceneObject obj, out Canvas canvas)
+    {
+        var chain = new List<SceneObject>();
+        for (var t = obj.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { } c && IsRootCanvas(c))
+            {
+                canvas = c;
+                chain.Reverse();
+                return chain;
+            }
+            chain.Add(t.SceneObject);
+        }
+        throw new InvalidOperationException($"{obj.Path} is not below a canvas.");
+    }
+
+    static UiNode RootNode(Canvas canvas, float screenWidth, float screenHeight, float uiScale)
+    {
+        var k = canvas.ScaleFactor(screenWidth, screenHeight, uiScale);
+        var local = new UiRect(0, 0, screenWidth / k, screenHeight / k);
+        return new UiNode(canvas.SceneObject, canvas, new UiRect(0, 0, screenWidth, screenHeight), local, UiMapping.Uniform(k));
+    }
+
+    static void Walk(SceneObject obj, UiNode parent, List<UiNode> nodes)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+            return;
+        var node = Child(obj, parent);
+        nodes.Add(node);
+        foreach (var child in obj.Transform.Children)
+            Walk(child.SceneObject, node, nodes);
+    }
+
+    static UiNode Child(SceneObject obj, UiNode parent)
+    {
+        var rt = obj.GetComponent<RectTransform>();
+        var local = rt?.LocalRect(parent.LocalRect) ?? parent.LocalRect;
+        var pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
+        var pivotAt = new Vector2(local.X + local.Width * pivot.X, local.Y + local.Height * pivot.Y);
+        var scale = obj.Transform.LocalScale;
+        var mapping = parent.Mapping.ScaledAbout(pivotAt, new Vector2(scale.X, scale.Y));
+        return new UiNode(obj, parent.Canvas, mapping.ToScreen(local), local, mapping);
+    }
+}

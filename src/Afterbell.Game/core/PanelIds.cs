@@ -1,0 +1,13 @@
+namespace Afterbell.Game.Core;
+
+/// <summary>Panel ids the game's code shows; the object pool must have a template with each name.</summary>
+public static class PanelIds
+{
+    /// <summary>A won day while days remain.</summary>
+    public const string VictoryPanel = "VictoryPanel";
+
+    /// <summary>The last day won.</summary>
+    public const string VictoryPanelEnd = "VictoryPanelEnd";
+
+    public const string GameOverPanel = "GameOverPanel";
+}

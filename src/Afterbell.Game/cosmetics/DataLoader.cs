@@ -1,0 +1,30 @@
+using Afterbell.Engine.Core;
+using Afterbell.Game.Core;
+
+namespace Afterbell.Game.Cosmetics;
+
+/// <summary>Loads the save when its scene starts; without one, the first item of every kind and the first day are unlocked.</summary>
+public sealed class DataLoader : Component
+{
+    protected override void OnStart()
+    {
+        switch (GameData.LoadData())
+        {
+            case SaveLoadResult.Rejected:
+                World.Log.Warning(LogTexts.SaveRejected);
+                break;
+            case SaveLoadResult.LoadedFromBackup:
+                World.Log.Warning(LogTexts.SaveRestoredFromBackup);
+                break;
+        }
+        if (GameData.SaveDataExists())
+            return;
+        // Nothing is written yet: the file first appears at the first victory or equip.
+        GameData.costumeUnlocked[0] = true;
+        GameData.hairUnlocked[0] = true;
+        GameData.eyesUnlocked[0] = true;
+        GameData.hatUnlocked[0] = true;
+        GameData.bunnyUnlocked[0] = true;
+        GameData.level[0] = true;
+    }
+}

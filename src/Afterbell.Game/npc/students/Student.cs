@@ -1,0 +1,86 @@
+using Afterbell.Engine.Core;
+using Afterbell.Game.Core;
+
+namespace Afterbell.Game.Npc;
+
+/// <summary>A student's timetable and memberships; turns each announced hour into an activity.</summary>
+public sealed class Student : Component
+{
+    const int MaxWholeSecondsDelay = 14;
+
+    [SceneField] StudentNavigation? navigation = null;
+    public _ClassMember classMember;
+    public _ClubMember clubmember;
+    public _Socialise socialise;
+    public bool specifyRecreationPos;
+    public int recreationIndex;
+    public _Activities destination;
+    public _Activities[] schedule = [];
+    public SceneObject? shovel;
+    public SceneObject? tray;
+    [SceneField] EventManager? eventManager = null;
+    [SceneField] int currentHour = 0;
+
+    public StudentNavigation? Navigation => navigation;
+
+    protected override void OnStart()
+    {
+        navigation = GetComponent<StudentNavigation>();
+        shovel?.SetActive(false);
+        tray?.SetActive(false);
+        _ = eventManager;
+    }
+
+    protected override void OnEnable() => EventManager.CurrentTime += DayPeriods;
+
+    protected override void OnDisable() => UnsubscribeFromEvents();
+
+    public void UnsubscribeFromEvents() => EventManager.CurrentTime -= DayPeriods;
+
+    public int GetCurrentHour() => currentHour;
+
+    /// <summary>Starts the activity of the timetable entry for <paramref name="hour"/>; a None entry changes nothing.</summary>
+    public void DayPeriods(int hour)
+    {
+        var entry = hour >= 0 && hour < schedule.Length ? schedule[hour] : _Activities.None;
+        if (entry == _Activities.None || navigation == null)
+            return;
+        destination = entry;
+        currentHour = hour;
+        switch (entry)
+        {
+            case _Activities.Firstclass:
+                navigation.FirstClassLockers();
+                break;
+            case _Activities.SecondClass:
+                navigation.Classroom();
+                break;
+            case _Activities.Gym:
+                navigation.Gym();
+                break;
+            case _Activities.Lunch:
+                navigation.Invoke(TimedCallNames.LunchTime, RandomDelay());
+                break;
+            case _Activities.Bathroom:
+                navigation.Invoke(TimedCallNames.Bathroom, RandomDelay());
+                break;
+            case _Activities.Club:
+                navigation.Invoke(TimedCallNames.Club, RandomDelay());
+                break;
+            case _Activities.Home:
+                navigation.Invoke(TimedCallNames.GoingHomeLockers, RandomDelay());
+                break;
+            case _Activities.Socializing:
+                navigation.Invoke(TimedCallNames.Socialising, RandomDelay());
+                break;
+            case _Activities.Recreation:
+                if (specifyRecreationPos)
+                    navigation.SecureRecreation();
+                navigation.Invoke(TimedCallNames.SecureRecreation, 1);
+                navigation.Invoke(TimedCallNames.Recreation, World.Random.Range(2, MaxWholeSecondsDelay + 1));
+                break;
+        }
+    }
+
+    int RandomDelay() => World.Random.Range(0, MaxWholeSecondsDelay + 1);
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Afterbell.Engine.Animation;
+using Afterbell.Engine.Core;
+using Afterbell.Engine.Navigation;
+using Afterbell.Game.Core;
+using Afterbell.Game.Npc;
+
+namespace Afterbell.Game.Simulation;
+
+/// <summary>
+/// Follows every student through a simulated day: its activity per hour, when it reached a place
+/// and set its pose, its lines and facility places, when it left through the gate, and where it
+/// stood frozen away from any place.
+/// </summary>
+public sealed class CharacterRecorder
+{
+    /// <summary>Standing this long (game-time seconds of the engine clock) away from any place counts as stuck.</summary>
+    public const float StuckSeconds = 60;
+    const float StillSpeed = 0.1f;
+    const float NearPlaceMetres = 2.5f;
+
+    static readonly string[] Poses = ["Sit", "Talk", "Imitation", "Exercise", "Dig", "Clap"];
+
+    sealed class Tracked
+    {
+        public required Student Student;
+        public required CharacterReport Report;
+        public required Animator? Animator;
+        public required NavAgent? Agent;
+        public readonly HashSet<string> PosesOn = new();
+        public bool InCanteenLine;
+        public bool InRestroomLine;
+        public Vector3 StillSince;
+        public double StillStartedAt;
+        public bool ReportedStuck;
+        public bool WasActive = true;
+    }
+
+    readonly World world;
+    readonly DayRecorder clock;
+    readonly List<Tracked> students = new();
+    readonly List<FacilityPlace> places;
+    readonly Dictionary<FacilityPlace, bool> wasFree = new();
+    readonly Dictionary<FacilityPlace, Tracked> heldBy = new();
+    int pendingHour = -1;
+
+    public CharacterRecorder(World world, DayRecorder clock, DayReport report)
+    {
+        this.world = world;
+        this.clock = clock;
+        report.Characters = new List<CharacterReport>();
+        foreach (var student in world.FindAll<Student>(includeInactive: true))
+        {
+            var entry = new CharacterReport { Name = student.Name };
+            report.Characters.Add(entry);
+            students.Add(new Tracked
+            {
+                Student = student,
+                Report = entry,
+                Animator = student.GetComponent<Animator>(),
+                Agent = student.GetComponent<NavAgent>(),
+                StillStartedAt = world.Time.TimeAsDouble,
+            });
+        }
+        places = world.FindAll<FacilityPlace>(includeInactive: true);
+        foreach (var p in places)
+            wasFree[p] = p.isAvailable;
+        EventManager.CurrentTime += OnHour;
+    }
+
+    public void Detach() => EventManager.CurrentTime -= OnHour;
+
+    // Students hear the hour after this recorder subscribed, so their choice is read after the frame.
+    void OnHour(int hour) => pendingHour = hour;
+
+    public void AfterFrame()
+    {
+        var now = clock.GameTime();
+        var canteen = world.FindSingle<CanteenQueueManager>();
+        var restroom = world.FindSingle<RestroomQueueManager>();
+        foreach (var t in students)
+        {
+            var obj = t.Student.SceneObject;
+            if (pendingHour >= 0 && obj.ActiveInHierarchy)
+                Note(t, now, "hour", $"{pendingHour}: {Entry(t.Student, pendingHour)}");
+            if (!obj.ActiveInHierarchy)
+            {
+                if (t.WasActive && t.Report.LeftThroughGateAt == null && IsAtHome(t))
+                {
+                    t.Report.LeftThroughGateAt = now;
+                    Note(t, now, "left", "through the gate");
+                }
+                t.WasActive = false;
+                continue;
+            }
+            t.WasActive = true;
+            TrackPoses(t, now);
+            TrackLines(t, now, canteen, restroom);
+            TrackStillness(t, now);
+        }
+        pendingHour = -1;
+        TrackPlaces(now);
+    }
+
+    static string Entry(Student s, int hour) => hour < s.schedule.Length ? s.schedule[hour].ToString() : "None";
+
+    bool IsAtHome(Tracked t)
+    {
+        var home = world.FindSingle<ListOfDestinationObjects>()?.GetHomePos();
+        return home != null && t.Student.Navigation?.Target == home;
+    }
+
+    void TrackPoses(Tracked t, string now)
+    {
+        if (t.Animator == null)
+            return;
+        foreach (var pose in Poses)
+        {
+            var on = t.Animator.GetBool(pose);
+            if (on && t.PosesOn.Add(pose))
+                Note(t, now, "pose", $"{pose} at {t.Student.Navigation?.Target?.SceneObject.Name ?? "?"}");
+            else if (!on)
+                t.PosesOn.Remove(pose);
+        }
+    }
+
+    void TrackLines(Tracked t, string now, CanteenQueueManager? canteen, RestroomQueueManager? restroom)
+    {
+        var obj = t.Student.SceneObject;
+        var inCanteen = canteen != null && canteen.GetStudentIndex(obj) >= 0;
+        if (inCanteen != t.InCanteenLine)
+            Note(t, now, inCanteen ? "joined" : "left line", "canteen line");
+        t.InCanteenLine = inCanteen;
+        var inRestroom = restroom != null && (restroom.GetFemaleStudentIndex(obj) >= 0 || restroom.GetMaleStudentIndex(obj) >= 0);
+        if (inRestroom != t.InRestroomLine)
+            Note(t, now, inRestroom ? "joined" : "left line", "restroom line");
+        t.InRestroomLine = inRestroom;
+    }
+
+    void TrackPlaces(string now)
+    {
+        foreach (var place in places)
+        {
+            var free = place.isAvailable;
+            if (free == wasFree[place])
+                continue;
+            wasFree[place] = free;
+            if (!free)
+            {
+                var taker = LikelyTaker(place);
+                if (taker == null)
+                    continue;
+                heldBy[place] = taker;
+                Note(taker, now, "took", $"{Kind(place)} {place.Name}");
+            }
+            else if (heldBy.Remove(place, out var holder))
+                Note(holder, now, "gave back", $"{Kind(place)} {place.Name}");
+        }
+    }
+
+    /// <summary>The student walking to or holding the place; serving positions are found by destination.</summary>
+    Tracked? LikelyTaker(FacilityPlace place)
+    {
+        Tracked? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var t in students)
+        {
+            var nav = t.Student.Navigation;
+            if (nav == null || !t.Student.SceneObject.ActiveInHierarchy)
+                continue;
+            if (nav.PreviousTarget == place.SceneObject || nav.TempCanteenSeat == place.SceneObject || nav.Target == place.Transform)
+                return t;
+            if (t.Agent != null && Vector3.DistanceSquared(t.Agent.destination, place.Transform.Position) < 0.01f)
+            {
+                var d = Vector3.DistanceSquared(t.Student.Transform.Position, place.Transform.Position);
+                if (d < bestDistance)
+                {
+                    best = t;
+                    bestDistance = d;
+                }
+            }
+        }
+        return best;
+    }
+
+    static string Kind(FacilityPlace place) => place switch
+    {
+        CanteenQueuePosition => "serving position",
+        CanteenSeat => "canteen seat",
+        RestroomToilets => "toilet",
+        RestroomSinks => "sink",
+        GymLocker => "gym locker",
+        GymActivities => "gym station",
+        _ => "place",
+    };
+
+    void TrackStillness(Tracked t, string now)
+    {
+        var position = t.Student.Transform.Position;
+        var moving = (t.Agent?.velocity.Length() ?? 0) > StillSpeed || Vector3.Distance(position, t.StillSince) > 0.5f;
+        if (moving)
+        {
+            t.StillSince = position;
+            t.StillStartedAt = world.Time.TimeAsDouble;
+            t.ReportedStuck = false;
+            return;
+        }
+        if (t.ReportedStuck || world.Time.TimeAsDouble - t.StillStartedAt < StuckSeconds || IsAtAPlace(t))
+            return;
+        t.ReportedStuck = true;
+        t.Report.StuckAt.Add($"{now} near {Describe(position)} heading for {t.Student.Navigation?.Target?.SceneObject.Name ?? "nothing"}");
+    }
+
+    bool IsAtAPlace(Tracked t)
+    {
+        if (t.PosesOn.Count > 0 || t.InCanteenLine || t.InRestroomLine)
+            return true;
+        var target = t.Student.Navigation?.Target;
+        return target != null && Vector3.Distance(target.Position, t.Student.Transform.Position) < NearPlaceMetres
+            || t.Agent != null && t.Agent.hasPath && t.Agent.remainingDistance < NearPlaceMetres;
+    }
+
+    static string Describe(Vector3 p) => $"({p.X:0.0}, {p.Z:0.0})";
+
+    void Note(Tracked t, string now, string kind, string detail) => t.Report.Timeline.Add(new CharacterEntry(now, kind, detail));
+}

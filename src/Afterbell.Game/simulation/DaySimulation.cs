@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Afterbell.Engine.Hosting;
+using Afterbell.Engine.Scenes;
+using Afterbell.Game.Clock;
+
+namespace Afterbell.Game.Simulation;
+
+public sealed record SimulationOptions
+{
+    public int Seed { get; init; } = 1;
+
+    /// <summary>Stop at this time of day (seconds since midnight); by default the day's end.</summary>
+    public float? UntilSeconds { get; init; }
+
+    /// <summary>Progress goes here; null for none.</summary>
+    public TextWriter? Progress { get; init; }
+
+    public bool ProgressIsTerminal { get; init; }
+
+    /// <summary>Runs before the scene loads: sound items, content services.</summary>
+    public Action<Afterbell.Engine.Core.World>? BeforeLoad { get; init; }
+}
+
+/// <summary>Plays a day headless at 60 fixed steps per second of game time, as fast as the machine allows.</summary>
+public static class DaySimulation
+{
+    const int FramesPerSecond = 60;
+    const float EndOfDaySeconds = 20 * 3600;
+    // A few seconds past 20:00 so the end of the day and what it shows are recorded.
+    const int FramesAfterEnd = 3 * FramesPerSecond;
+
+    public static DayReport Run(ISceneSource scene, SimulationOptions options)
+    {
+        var runner = new HeadlessRunner(options.Seed, 1f / FramesPerSecond);
+        var report = new DayReport { Scene = scene.Name, Seed = options.Seed };
+        using var recorder = new DayRecorder(runner.World, report);
+        options.BeforeLoad?.Invoke(runner.World);
+        runner.Load(scene);
+        var characters = runner.World.FindAll<Npc.Student>(includeInactive: true).Count > 0
+            ? new CharacterRecorder(runner.World, recorder, report)
+            : null;
+        var clock = runner.World.FindSingle<TimeManager>();
+        var until = options.UntilSeconds ?? EndOfDaySeconds;
+        var start = clock?.time ?? 0;
+        var progress = new ProgressLine(options.Progress, options.ProgressIsTerminal);
+        var watch = Stopwatch.StartNew();
+        var framesAfterEnd = 0;
+        const long maxFrames = 10_000_000;
+        for (long frame = 0; frame < maxFrames; frame++)
+        {
+            runner.Step();
+            recorder.AfterFrame();
+            characters?.AfterFrame();
+            if (clock == null)
+                break;
+            progress.Report((clock.time - start) / Math.Max(1f, until - start), recorder.GameTime());
+            var reachedEnd = clock.time >= until || clock.currentHour >= 20;
+            if (reachedEnd && (options.UntilSeconds != null || ++framesAfterEnd > FramesAfterEnd))
+                break;
+        }
+        progress.Done(recorder.GameTime());
+        characters?.Detach();
+        recorder.Finish();
+        report.WallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
+        return report;
+    }
+
+    public static void Write(DayReport report, string path)
+    {
+        var json = JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
+        File.WriteAllText(path, json);
+    }
+
+    /// <summary>Parses "HH:MM" into seconds since midnight.</summary>
+    public static float ParseTimeOfDay(string text)
+    {
+        var parts = text.Split(':');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var h) || !int.TryParse(parts[1], out var m) || h is < 0 or > 23 || m is < 0 or > 59)
+            throw new FormatException($"expected a time of day as HH:MM, got \"{text}\"");
+        return h * 3600 + m * 60;
+    }
+}
