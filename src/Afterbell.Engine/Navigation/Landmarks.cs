@@ -49,8 +49,15 @@ internal sealed class Landmarks
         var nearest = new float[cells];
         var units = new int[cells];
         var buckets = new Buckets();
-        Walk(grid, start, distance, units, buckets);
-        Array.Copy(distance, nearest, cells);
+        // The first landmark is the cell of the largest island farthest, as the crow flies, from its first cell.
+        var (si, sj) = (start % mesh.Width, start / mesh.Width);
+        for (var c = 0; c < cells; c++)
+        {
+            var r = mesh.RectOfCell(c);
+            nearest[c] = r >= 0 && mesh.RectSpan[r].Island == largest
+                ? MathF.Sqrt((c % mesh.Width - si) * (c % mesh.Width - si) + (c / mesh.Width - sj) * (c / mesh.Width - sj))
+                : float.PositiveInfinity;
+        }
 
         var chosen = new List<(float[] Near, float[] Far)>();
         for (var k = 0; k < wanted; k++)
