@@ -2,6 +2,7 @@ using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Input;
 using Afterbell.Desktop.Options;
 using Afterbell.Desktop.Scenes;
+using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Storage;
@@ -54,7 +55,8 @@ public static class PlayCommand
     }
 
     public static ISceneSource ChooseScene(LaunchOptions options) =>
-        options.ScenePath != null ? SceneFiles.Open(options.ScenePath)
+        options.ScenePath == UiGallery.SceneName ? UiGallery.Create()
+        : options.ScenePath != null ? SceneFiles.Open(options.ScenePath)
         : options.TestScene ? SchoolTestScene.Create()
         : PlaceholderScene.Create();
 }

@@ -3,6 +3,9 @@ using Afterbell.Desktop.Bench;
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Options;
 
+if (args.Length > 0 && args[0] == SimulateCommand.Name)
+    return SimulateCommand.Run(args[1..]);
+
 LaunchOptions options;
 try
 {

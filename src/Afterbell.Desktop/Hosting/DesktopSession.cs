@@ -2,12 +2,14 @@ using System.Diagnostics;
 using Afterbell.Desktop.Audio;
 using Afterbell.Desktop.Drawing;
 using Afterbell.Desktop.Input;
+using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Audio;
 using Afterbell.Engine.Audio.Synthesis;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Input;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.Scenes;
+using Afterbell.Engine.Settings;
 using Afterbell.Engine.UI;
 using Raylib_cs;
 
@@ -40,8 +42,12 @@ public sealed class DesktopSession : IDisposable
         var content = ContentFolder.Find();
         audio = OpenAudio(content);
         renderer = new SceneRenderer(Path.Combine(content, "textures"), World.Log);
+        Settings = SettingsLoader.LoadInto(World, dataDirectory);
         World.Log.Info($"Afterbell started; data folder {dataDirectory}.");
     }
+
+    /// <summary>The player's settings.json in the data folder.</summary>
+    public SettingsFile Settings { get; }
 
     public World World { get; }
     public string DataDirectory { get; }
@@ -71,17 +77,16 @@ public sealed class DesktopSession : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         RenderRegistry.Of(World).SetScreenSize(window.Width, window.Height);
-        var screen = UiScreen.For(World);
-        (screen.Width, screen.Height) = (window.Width, window.Height);
         input.Read(InputSystem.Of(World).State);
         script?.Apply(World);
-        InterfacePointers.Report(World);
+        UiInputFeeder.Feed(World);
         World.Step(deltaSeconds);
         DesktopAudio.Update(audio);
         var stepped = Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
         renderer.Draw(World);
+        UiRenderer.Draw(World, window.Width, window.Height);
         JoystickDrawer.Draw(World);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();
@@ -130,6 +135,7 @@ public sealed class DesktopSession : IDisposable
     public void Dispose()
     {
         renderer.Dispose();
+        UiRenderer.Unload();
         DesktopAudio.Shutdown(audio);
         World.Log.Info("Afterbell closed.");
         logFile.Dispose();

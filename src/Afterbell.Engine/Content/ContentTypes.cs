@@ -1,4 +1,6 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 using Afterbell.Engine.Core;
 
@@ -63,8 +65,9 @@ internal static class ContentTypes
                         && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) != null)
             .OrderBy(t => t.FullName, StringComparer.Ordinal);
 
-    // Assemblies load lazily: the game's assembly is not loaded until something touches it, so the
-    // scan follows references from every loaded assembly that builds on the engine.
+    // Assemblies load lazily: the game's assembly is not loaded until something touches it, and a
+    // program that names none of its types does not even list it among its references. So the scan
+    // also takes every assembly beside the program that builds on the engine, and follows references.
     static void Refresh()
     {
         var loaded = AppDomain.CurrentDomain.GetAssemblies();
@@ -74,6 +77,9 @@ internal static class ContentTypes
         var found = new List<Assembly>();
         var visited = new HashSet<string>(StringComparer.Ordinal);
         var queue = new Queue<Assembly>(loaded);
+        if (scannedAssemblyCount < 0)
+            foreach (var beside in AssembliesBesideProgram(engine.GetName().Name!))
+                queue.Enqueue(beside);
         while (queue.Count > 0)
         {
             var a = queue.Dequeue();
@@ -110,6 +116,42 @@ internal static class ContentTypes
             map[key] = list = new List<Type>();
         if (!list.Contains(t))
             list.Add(t);
+    }
+
+    static IEnumerable<Assembly> AssembliesBesideProgram(string engineName)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(AppContext.BaseDirectory, "*.dll");
+        }
+        catch (IOException)
+        {
+            yield break;
+        }
+        foreach (var file in files.Order(StringComparer.Ordinal))
+            if (References(file, engineName) && TryLoad(AssemblyName.GetAssemblyName(file)) is { } a)
+                yield return a;
+    }
+
+    /// <summary>Reads the file's assembly references without loading it.</summary>
+    static bool References(string file, string assemblyName)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            using var pe = new PEReader(stream);
+            if (!pe.HasMetadata)
+                return false;
+            var metadata = pe.GetMetadataReader();
+            foreach (var handle in metadata.AssemblyReferences)
+                if (metadata.StringComparer.Equals(metadata.GetAssemblyReference(handle).Name, assemblyName))
+                    return true;
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or UnauthorizedAccessException)
+        {
+        }
+        return false;
     }
 
     static bool IsFramework(string? name) =>

@@ -58,7 +58,7 @@ internal sealed partial class SceneBuilder
                 break;
         }
 
-        var target = FollowPath(start, segments, out var problem);
+        var target = FollowPath(start, segments, current.Origin, out var problem);
         if (target == null)
         {
             error = $"dangling reference \"{reference}\": {problem}";
@@ -67,8 +67,8 @@ internal sealed partial class SceneBuilder
         return Pick(target, componentPart, type, reference, out error);
     }
 
-    /// <summary>Walks names and ".." from <paramref name="start"/>; a name must match exactly one child.</summary>
-    SceneObject? FollowPath(SceneObject start, IEnumerable<string> segments, out string? problem)
+    /// <summary>Walks names and ".." from <paramref name="start"/>; a name must match exactly one child. Objects are named as <paramref name="origin"/> locates them, so a template's fault reads the same in every instance.</summary>
+    static SceneObject? FollowPath(SceneObject start, IEnumerable<string> segments, BuildOrigin origin, out string? problem)
     {
         problem = null;
         var at = start;
@@ -81,7 +81,7 @@ internal sealed partial class SceneBuilder
                 var parent = at.Transform.Parent;
                 if (parent == null)
                 {
-                    problem = $"\"..\" goes above {at.Path}, which has no parent";
+                    problem = $"\"..\" goes above {origin.Locate(at)}, which has no parent";
                     return null;
                 }
                 at = parent.SceneObject;
@@ -97,7 +97,7 @@ internal sealed partial class SceneBuilder
                 }
             if (count != 1)
             {
-                problem = count == 0 ? $"{at.Path} has no child \"{segment}\"" : $"{at.Path} has {count} children named \"{segment}\"";
+                problem = count == 0 ? $"{origin.Locate(at)} has no child \"{segment}\"" : $"{origin.Locate(at)} has {count} children named \"{segment}\"";
                 return null;
             }
             at = match!;
@@ -140,9 +140,9 @@ internal sealed partial class SceneBuilder
         }
         var wanted = componentPart ?? TypeNames.Of(type);
         error = candidates.Count == 0
-            ? $"dangling reference \"{reference}\": {target.Path} has no {wanted} component"
+            ? $"dangling reference \"{reference}\": {current.Origin.Locate(target)} has no {wanted} component"
               + (target.Components.Count > 0 ? $" (it has {string.Join(", ", target.Components.Select(Describe))})" : "")
-            : $"reference \"{reference}\" is ambiguous: {target.Path} has {string.Join(", ", candidates.Select(Describe))}; add \"#label\"";
+            : $"reference \"{reference}\" is ambiguous: {current.Origin.Locate(target)} has {string.Join(", ", candidates.Select(Describe))}; add \"#label\"";
         return null;
     }
 

@@ -1,3 +1,4 @@
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.UI;
@@ -7,7 +8,7 @@ namespace Afterbell.Engine.UI;
 /// its object's; an image on the same object is its face, which the window tints while the pointer
 /// holds it and dims while it is not interactable.
 /// </summary>
-public sealed class Button : Component
+public sealed class Button : Component, IContentCheck
 {
     public bool interactable = true;
     public List<ButtonBinding> onClick = new();
@@ -45,14 +46,22 @@ public sealed class Button : Component
         return true;
     }
 
-    /// <summary>One message per binding that cannot be called, for the content loader to report at load.</summary>
-    public IEnumerable<string> BindingProblems()
+    /// <summary>One message per binding that cannot be called: an unknown method or an argument it cannot take.</summary>
+    public IEnumerable<string> BindingProblems() => Problems(nameof(onClick), onClick, null).Select(p => $"{p.Field}: {p.Message}");
+
+    void IContentCheck.CheckContent(ContentCheck check)
     {
-        for (var i = 0; i < onClick.Count; i++)
-            if (onClick[i]?.Problem() is { } problem)
-                yield return $"onClick[{i}]: {problem}";
-            else if (onClick[i] == null)
-                yield return $"onClick[{i}]: empty entry";
+        foreach (var (field, message) in Problems(nameof(onClick), onClick, null))
+            check.FieldError(field, message);
+    }
+
+    internal static IEnumerable<(string Field, string Message)> Problems(string field, List<ButtonBinding> bindings, object? supplied)
+    {
+        for (var i = 0; i < bindings.Count; i++)
+            if (bindings[i] == null)
+                yield return ($"{field}[{i}]", "empty entry");
+            else if (bindings[i].Problem(supplied) is { } problem)
+                yield return ($"{field}[{i}]", problem);
     }
 
     public Button Bind(Component target, string method, object? argument = null)

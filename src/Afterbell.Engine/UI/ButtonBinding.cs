@@ -19,6 +19,7 @@ public sealed class ButtonBinding
 
     MethodInfo? resolved;
     object?[]? arguments;
+    (Type?, string, object?, SceneObject?) resolvedFor;
 
     public ButtonBinding() { }
 
@@ -67,8 +68,14 @@ public sealed class ButtonBinding
             m!.Invoke(target, args);
             return true;
         }
-        if (resolved == null && !Resolve(arg, out resolved, out arguments))
-            return false;
+        // The fields may be changed after a call (a script rebinds the button), so the lookup is keyed by them.
+        var key = (target.GetType(), method, argument, objectArgument);
+        if (resolved == null || !resolvedFor.Equals(key))
+        {
+            if (!Resolve(arg, out resolved, out arguments))
+                return false;
+            resolvedFor = key;
+        }
         resolved!.Invoke(target, PrepareArguments(resolved, arguments!));
         return true;
     }

@@ -1,3 +1,4 @@
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.UI;
@@ -8,7 +9,7 @@ namespace Afterbell.Engine.UI;
 /// within 0..1; cooldown buttons keep their state in it, 0 meaning ready. Disabling the component
 /// hides the image without hiding its object's children.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IContentCheck
 {
     public string sprite = "";
     public ImageFillMethod fillMethod = ImageFillMethod.None;
@@ -30,6 +31,14 @@ public sealed class Image : Graphic
     {
         get => Clamp01(fillAmount);
         set => fillAmount = Clamp01(value);
+    }
+
+    void IContentCheck.CheckContent(ContentCheck check)
+    {
+        if (fillAmount is < 0f or > 1f)
+            check.FieldError(nameof(fillAmount), $"{fillAmount} is outside 0..1");
+        if (fillOrigin < 0 || fillOrigin > (fillMethod == ImageFillMethod.Radial ? 3 : 1))
+            check.FieldError(nameof(fillOrigin), $"{fillOrigin} is not an origin of a {fillMethod} fill ({(fillMethod == ImageFillMethod.Radial ? "0 top, 1 right, 2 bottom, 3 left" : "0 or 1")})");
     }
 
     static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

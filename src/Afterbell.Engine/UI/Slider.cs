@@ -1,3 +1,4 @@
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.UI;
@@ -7,7 +8,7 @@ namespace Afterbell.Engine.UI;
 /// pointer while it is held and then calls its <see cref="onValueChanged"/> bindings; a binding
 /// without an argument of its own receives the new value.
 /// </summary>
-public sealed class Slider : Component
+public sealed class Slider : Component, IContentCheck
 {
     public bool interactable;
     public Color backgroundColor = new(0.12f, 0.14f, 0.2f, 0.85f);
@@ -24,11 +25,15 @@ public sealed class Slider : Component
     }
 
     /// <summary>One message per binding that cannot take the slider's value, for the content loader to report at load.</summary>
-    public IEnumerable<string> BindingProblems()
+    public IEnumerable<string> BindingProblems() =>
+        Button.Problems(nameof(onValueChanged), onValueChanged, 0.5f).Select(p => $"{p.Field}: {p.Message}");
+
+    void IContentCheck.CheckContent(ContentCheck check)
     {
-        for (var i = 0; i < onValueChanged.Count; i++)
-            if (onValueChanged[i]?.Problem(0.5f) is { } problem)
-                yield return $"onValueChanged[{i}]: {problem}";
+        foreach (var (field, message) in Button.Problems(nameof(onValueChanged), onValueChanged, 0.5f))
+            check.FieldError(field, message);
+        if (value is < 0f or > 1f)
+            check.FieldError(nameof(value), $"{value} is outside 0..1");
     }
 
     /// <summary>Sets the value as the player's drag does, calling the bindings when it changed.</summary>

@@ -7,6 +7,9 @@ public sealed class Text : Graphic
     public float fontSize = 24f;
     public TextAlignment alignment = TextAlignment.MiddleCenter;
 
+    /// <summary>The heavy face of the font, for titles and counters.</summary>
+    public bool bold;
+
     /// <summary>Breaks lines at spaces to stay inside the rectangle's width.</summary>
     public bool wrap = true;
 

@@ -19,7 +19,7 @@ public static class UiLayout
     public static IReadOnlyList<UiNode> Compute(World world, float screenWidth, float screenHeight, float uiScale = 1f)
     {
         var nodes = new List<UiNode>();
-        var roots = world.FindAll<Canvas>().Where(IsRootCanvas).ToList();
+        var roots = world.FindAll<Canvas>().Where(c => c.Enabled && IsRootCanvas(c)).ToList();
         // A stable sort keeps creation order among canvases of one sort order.
         foreach (var canvas in roots.OrderBy(c => c.sortOrder))
         {

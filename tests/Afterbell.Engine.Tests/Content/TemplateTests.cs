@@ -97,6 +97,7 @@ public sealed class TemplateTests
     [Theory]
     [InlineData("""{ "name": "Loop", "children": [ { "template": "Loop" } ] }""", "content/templates/Loop.json: Loop/Loop: template \"Loop\" contains itself")]
     [InlineData("""{ "components": { "Pacer": { "waitingTimeMax": "long" } }, "children": [ { "name": "Legs" } ] }""", "content/templates/Loop.json: Loop: Pacer.waitingTimeMax: expected a number, got \"long\"")]
+    [InlineData("""{ "components": { "Probe": { "target": "@./Nose" } } }""", "content/templates/Loop.json: Loop: Probe.target: dangling reference \"@./Nose\": Loop has no child \"Nose\"")]
     [InlineData("""{ "children": [ { "name": "Legs" } ], "overrides": { "Legs": {} } }""", "content/templates/Loop.json: Loop: \"overrides\" edits the objects of a template; this entry has no \"template\"")]
     public void A_fault_in_a_template_is_reported_once_at_its_place_in_the_template_file(string template, string expected)
     {

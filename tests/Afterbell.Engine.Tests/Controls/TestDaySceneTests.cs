@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Audio;
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Controls;
 using Afterbell.Engine.Hosting;
 using Afterbell.Engine.Input;
@@ -12,7 +13,7 @@ public class TestDaySceneTests
     /// <summary>Steps the test day with a script playing into its input, as the window does.</summary>
     static HeadlessRunner Play(string script, float seconds)
     {
-        var runner = new HeadlessRunner().Load(new TestDayScene());
+        var runner = new HeadlessRunner().Load(ContentRoot.Find().Scene("scenes/testday.json"));
         var input = InputSystem.Of(runner.World);
         var player = new InputScriptPlayer(InputScript.Parse(script));
         for (var frame = 0; frame < seconds * 60; frame++)

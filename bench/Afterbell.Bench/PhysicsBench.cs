@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Afterbell.Engine.Physics;
+
+namespace Afterbell.Bench;
+
+/// <summary>
+/// Ray casts of a vision-cone sweep over a school floor, ours against Jitter2's tree on identical shapes,
+/// on one thread; then sphere overlaps. Our rays run inside world frames, the way the game casts them.
+/// Options: --seconds S (time per measured round, default 0.5), --rounds N (default 5; the median is printed).
+/// </summary>
+public sealed class PhysicsBench : IBench
+{
+    const float RayLength = 20f;
+    const float DistanceTolerance = 1e-3f;
+
+    public string Name => "physics";
+
+    public void Run(string[] args)
+    {
+        var seconds = Option(args, "--seconds", 0.5);
+        var rounds = (int)Option(args, "--rounds", 5);
+        var scene = new PhysicsBenchScene(seed: 7);
+        var rays = scene.VisionRays();
+
+        var loadTimer = Stopwatch.StartNew();
+        var ours = new PhysicsBenchOurs(scene);
+        ours.Physics.Raycast(Vector3.Zero, Vector3.UnitX);
+        var loadMs = loadTimer.Elapsed.TotalMilliseconds;
+        var jitter = new PhysicsBenchJitter(scene, ours.Rotations);
+
+        var (agree, hits, disagreements) = Compare(ours, jitter, rays);
+
+        var ourRate = Median(rounds, () => InFrameRate(ours, rays, seconds));
+        var jitterRate = Median(rounds, () => Rate(seconds, () =>
+        {
+            foreach (var (origin, direction, mask) in rays)
+                jitter.Raycast(origin, direction, RayLength, mask);
+            return rays.Count;
+        }));
+        var (overlapRate, overlapAverage) = OverlapRate(ours, scene, seconds, rounds);
+
+        Print("boxes", scene.Boxes.Count);
+        Print("capsules", scene.Capsules.Count);
+        Print("rays_per_sweep", rays.Count);
+        Print("rays_hitting", hits);
+        Print("scene_load_and_first_query_ms", loadMs);
+        Print("raycast_per_second", ourRate);
+        Print("jitter2_raycast_per_second", jitterRate);
+        Print("raycast_ratio_vs_jitter2", ourRate / jitterRate);
+        Print("raycast_disagreements", disagreements);
+        Console.WriteLine($"raycast_hits_agree: {(agree ? "true" : "false")}");
+        Print("overlap_sphere_per_second", overlapRate);
+        Print("overlap_sphere_average_results", overlapAverage);
+    }
+
+    /// <summary>Same first hit on every ray: the same shape at the same distance, or a tie between two shapes at one distance.</summary>
+    static (bool Agree, int Hits, int Disagreements) Compare(PhysicsBenchOurs ours, PhysicsBenchJitter jitter, List<(Vector3 Origin, Vector3 Direction, int Mask)> rays)
+    {
+        var hits = 0;
+        var disagreements = 0;
+        foreach (var (origin, direction, mask) in rays)
+        {
+            var a = ours.Raycast(origin, direction, RayLength, mask);
+            var b = jitter.Raycast(origin, direction, RayLength, mask);
+            if (a.Index >= 0)
+                hits++;
+            var same = a.Index < 0 ? b.Index < 0 : b.Index >= 0 && MathF.Abs(a.Distance - b.Distance) <= DistanceTolerance;
+            if (same)
+                continue;
+            disagreements++;
+            if (disagreements <= 5)
+                Console.Error.WriteLine($"disagreement: ray {origin} {direction} mask {mask}: ours {a}, Jitter2 {b}");
+        }
+        return (disagreements == 0, hits, disagreements);
+    }
+
+    static double InFrameRate(PhysicsBenchOurs ours, List<(Vector3 Origin, Vector3 Direction, int Mask)> rays, double seconds)
+    {
+        long cast = 0;
+        long ticks = 0;
+        ours.InFrame = () =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            foreach (var (origin, direction, mask) in rays)
+                ours.Physics.Raycast(origin, direction, out _, RayLength, mask);
+            ticks += Stopwatch.GetTimestamp() - start;
+            cast += rays.Count;
+        };
+        while (ticks < seconds * Stopwatch.Frequency)
+            ours.World.Step(1f / 60f);
+        ours.InFrame = null;
+        return cast / ((double)ticks / Stopwatch.Frequency);
+    }
+
+    /// <summary>Each character's scan: everything on the target layers within 10 m, trigger colliders included.</summary>
+    static (double Rate, double Average) OverlapRate(PhysicsBenchOurs ours, PhysicsBenchScene scene, double seconds, int rounds)
+    {
+        var targets = (1 << PhysicsBenchScene.CharacterLayer) | (1 << 13) | (1 << 17) | (1 << 20);
+        var results = new List<Collider>();
+        long found = 0;
+        long done = 0;
+        var rate = Median(rounds, () =>
+        {
+            long cast = 0;
+            long ticks = 0;
+            ours.InFrame = () =>
+            {
+                var start = Stopwatch.GetTimestamp();
+                foreach (var capsule in scene.Capsules)
+                    found += ours.Physics.OverlapSphere(capsule.Center, 10f, results, targets);
+                ticks += Stopwatch.GetTimestamp() - start;
+                cast += scene.Capsules.Count;
+            };
+            while (ticks < seconds * Stopwatch.Frequency)
+                ours.World.Step(1f / 60f);
+            ours.InFrame = null;
+            done += cast;
+            return cast / ((double)ticks / Stopwatch.Frequency);
+        });
+        return (rate, (double)found / done);
+    }
+
+    static double Rate(double seconds, Func<int> work)
+    {
+        long count = 0;
+        var timer = Stopwatch.StartNew();
+        while (timer.Elapsed.TotalSeconds < seconds)
+            count += work();
+        return count / timer.Elapsed.TotalSeconds;
+    }
+
+    static double Median(int rounds, Func<double> measure)
+    {
+        measure();
+        var values = Enumerable.Range(0, Math.Max(1, rounds)).Select(_ => measure()).OrderBy(v => v).ToList();
+        return values[values.Count / 2];
+    }
+
+    static double Option(string[] args, string name, double fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? double.Parse(args[i + 1], CultureInfo.InvariantCulture) : fallback;
+    }
+
+    static void Print(string name, double value) =>
+        Console.WriteLine($"{name}: {value.ToString(value == Math.Floor(value) && Math.Abs(value) < 1e12 ? "0" : "0.###", CultureInfo.InvariantCulture)}");
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Afterbell.Engine.UI;
+using Raylib_cs;
+
+namespace Afterbell.Desktop.Ui;
+
+/// <summary>Lays a text widget's string out in its rectangle: wrapping at spaces, aligning, snapping to whole pixels.</summary>
+static class UiText
+{
+    const float LineHeight = 1.22f;
+
+    public static void Draw(UiFonts fonts, Text text, UiRect rect, float pixelSize, Color color)
+    {
+        if (string.IsNullOrEmpty(text.text) || pixelSize < 1f || color.A == 0)
+            return;
+        var font = fonts.For(pixelSize, text.bold);
+        var spacing = fonts.HasTrueType ? 0f : pixelSize / 10f;
+        var lines = Lines(text.text, font, pixelSize, spacing, text.wrap ? rect.Width : float.MaxValue);
+        var lineStep = pixelSize * LineHeight;
+        var blockHeight = (lines.Count - 1) * lineStep + pixelSize;
+        var column = (int)text.alignment % 3;
+        var row = (int)text.alignment / 3;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
+            _ => rect.Bottom - blockHeight,
+        };
+        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.5f));
+        var shadowOffset = new Vector2(MathF.Max(1f, pixelSize * 0.05f), MathF.Max(1f, pixelSize * 0.07f));
+        foreach (var line in lines)
+        {
+            var width = Raylib.MeasureTextEx(font, line, pixelSize, spacing).X;
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - width) * 0.5f,
+                _ => rect.Right - width,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (text.shadow)
+                Raylib.DrawTextEx(font, line, at + shadowOffset, pixelSize, spacing, shadow);
+            Raylib.DrawTextEx(font, line, at, pixelSize, spacing, color);
+            y += lineStep;
+        }
+    }
+
+    static List<string> Lines(string text, Font font, float size, float spacing, float maxWidth)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            var current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > maxWidth + 0.5f)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else
+                    current = candidate;
+            }
+            lines.Add(current);
+        }
+        return lines;
+    }
+}
