@@ -8,8 +8,9 @@ using Afterbell.Engine.Navigation;
 namespace Afterbell.Bench;
 
 /// <summary>
-/// How long the largest scene takes to load: parse, build, field values, references, content checks
-/// and the creation and enable hooks (<c>scene_load_ms</c>), then the first frame with its start
+/// How long the largest scene takes to load: parse, build, field values, references and content
+/// checks alone (<c>scene_build_ms</c>), with the creation and enable hooks of a real load
+/// (<c>scene_load_ms</c>), then the first frame with its start
 /// hooks, where the walkable mesh is baked (<c>scene_ready_ms</c>, with the bake alone as
 /// <c>scene_bake_ms</c>). While the content's own scenes are small, a synthetic school of 2,000
 /// objects with colliders and 60 template instances is written to a temporary copy of the content.
@@ -49,6 +50,7 @@ public sealed class SceneBench : IBench
     static void Measure(ContentScene scene, int objects, int runs, bool synthetic)
     {
         var cold = Load(scene);
+        var builds = new List<double>();
         var loads = new List<double>();
         var readies = new List<double>();
         var bakes = new List<double>();
@@ -58,10 +60,14 @@ public sealed class SceneBench : IBench
             loads.Add(load);
             readies.Add(ready);
             bakes.Add(bake);
+            var clock = Stopwatch.StartNew();
+            scene.BuildDetached();
+            builds.Add(clock.Elapsed.TotalMilliseconds);
         }
         Console.WriteLine($"scene_file: {scene.File.DisplayPath}{(synthetic ? " (synthetic)" : "")}");
         Console.WriteLine($"scene_objects: {objects}");
         Console.WriteLine($"scene_load_cold_ms: {cold.Load:F1}");
+        Console.WriteLine($"scene_build_ms: {Median(builds):F1}");
         Console.WriteLine($"scene_load_ms: {Median(loads):F1}");
         Console.WriteLine($"scene_bake_ms: {Median(bakes):F1}");
         Console.WriteLine($"scene_ready_ms: {Median(readies):F1}");

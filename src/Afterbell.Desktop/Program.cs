@@ -3,6 +3,9 @@ using Afterbell.Desktop.Bench;
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Options;
 
+if (args.Length > 0 && args[0] == SimulateCommand.Name)
+    return SimulateCommand.Run(args[1..]);
+
 LaunchOptions options;
 try
 {
@@ -21,4 +24,12 @@ if (options.ShowHelp)
     return ExitCodes.Ok;
 }
 
-return options.BenchFrames != null ? BenchCommand.Run(options) : PlayCommand.Run(options);
+try
+{
+    return options.BenchFrames != null ? BenchCommand.Run(options) : PlayCommand.Run(options);
+}
+catch (Exception e) when (e is IOException or FormatException or ArgumentException or InvalidOperationException or NotSupportedException)
+{
+    Console.Error.WriteLine($"Afterbell: {e.Message}");
+    return ExitCodes.Failed;
+}

@@ -23,7 +23,7 @@ public static class BenchCommand
             Console.Error.WriteLine($"Afterbell: {failure}");
             return ExitCodes.NoDisplay;
         }
-        using var session = new DesktopSession(window, DataDirectory.Resolve(options.DataDirectory));
+        using var session = PlayCommand.Open(window, options with { Naive = false, InputScriptPath = null });
         session.Load(options.ScenePath != null ? SceneFiles.Open(options.ScenePath) : SchoolTestScene.Create());
         var frames = options.BenchFrames ?? 300;
 

@@ -1,45 +1,67 @@
 using System.Diagnostics;
+using Afterbell.Desktop.Audio;
 using Afterbell.Desktop.Drawing;
+using Afterbell.Desktop.Input;
+using Afterbell.Desktop.Ui;
+using Afterbell.Engine.Audio;
+using Afterbell.Engine.Audio.Synthesis;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Input;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.Scenes;
+using Afterbell.Engine.Settings;
+using Afterbell.Engine.UI;
 using Raylib_cs;
 
 namespace Afterbell.Desktop.Hosting;
 
 /// <summary>
-/// A world running in the window: it steps the engine with the frame's real duration, draws, and logs
-/// to the data folder. Hook failures are logged and play goes on.
+/// A world running in the window. Each frame reads the devices, steps the engine with the frame's
+/// real duration, draws, and logs to the data folder. Hook failures are logged and play goes on.
 /// </summary>
 public sealed class DesktopSession : IDisposable
 {
     readonly GameWindow window;
     readonly LogFile logFile;
-    readonly DesktopAudio audio;
     readonly SceneRenderer renderer;
     readonly DesktopApplication application;
+    readonly RaylibInputReader input = new();
+    readonly InputScriptRunner? script;
+    readonly IAudioManager audio;
 
-    public DesktopSession(GameWindow window, string dataDirectory, int seed = 1)
+    public DesktopSession(GameWindow window, string dataDirectory, InputScriptRunner? script = null, int seed = 1)
     {
         this.window = window;
+        this.script = script;
         DataDirectory = dataDirectory;
         World = new World(seed) { RethrowHookExceptions = false };
         logFile = new LogFile(dataDirectory);
         logFile.Attach(World.Log);
         application = new DesktopApplication(World.Log);
         World.Application = application;
-        audio = new DesktopAudio(World.Log);
-        renderer = new SceneRenderer(Path.Combine(ContentFolder.Find(), "textures"), World.Log);
+        var content = ContentFolder.Find();
+        audio = OpenAudio(content);
+        renderer = new SceneRenderer(Path.Combine(content, "textures"), World.Log);
+        Settings = SettingsLoader.LoadInto(World, dataDirectory);
         World.Log.Info($"Afterbell started; data folder {dataDirectory}.");
     }
 
+    /// <summary>The player's settings.json in the data folder.</summary>
+    public SettingsFile Settings { get; }
+
     public World World { get; }
     public string DataDirectory { get; }
-    public bool AudioAvailable => audio.IsAvailable;
+
+    /// <summary>False on machines without a sound device: the game then runs silent, sounds only timed.</summary>
+    public bool AudioAvailable => audio is not HeadlessAudioManager;
+
     public int LastDrawCalls => renderer.LastDrawCalls;
     public int LastTriangles => renderer.LastTriangles;
     public int LastRenderers => renderer.LastRenderers;
-    public bool QuitRequested => application.QuitRequested || window.CloseRequested;
+    public bool QuitRequested => application.QuitRequested || window.CloseRequested || script?.QuitRequested == true;
+
+    /// <summary>Where the last frame's time went.</summary>
+    public FrameTimings LastTimings { get; private set; }
 
     /// <summary>Off: one draw call per object, for comparison.</summary>
     public bool MergeDrawCalls
@@ -50,16 +72,24 @@ public sealed class DesktopSession : IDisposable
 
     public void Load(ISceneSource scene) => World.Scenes.Load(scene);
 
-    /// <summary>One frame: advance the world by <paramref name="deltaSeconds"/>, draw, optionally keep a picture.</summary>
+    /// <summary>One frame: read input, advance the world by <paramref name="deltaSeconds"/>, draw, optionally keep a picture.</summary>
     public void RunFrame(float deltaSeconds, string? screenshotPath = null)
     {
         var start = Stopwatch.GetTimestamp();
         RenderRegistry.Of(World).SetScreenSize(window.Width, window.Height);
+        input.Read(InputSystem.Of(World).State);
+        script?.Apply(World);
+        UiInputFeeder.Feed(World);
         World.Step(deltaSeconds);
+        DesktopAudio.Update(audio);
         var stepped = Stopwatch.GetTimestamp();
+
         Raylib.BeginDrawing();
         renderer.Draw(World);
+        UiRenderer.Draw(World, window.Width, window.Height);
+        JoystickDrawer.Draw(World);
         var drawn = Stopwatch.GetTimestamp();
+        script?.CaptureFrame();
         if (screenshotPath != null)
         {
             if (Screenshot.SaveFrame(screenshotPath))
@@ -75,13 +105,38 @@ public sealed class DesktopSession : IDisposable
             Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
     }
 
-    /// <summary>Where the last frame's time went.</summary>
-    public FrameTimings LastTimings { get; private set; }
+    /// <summary>The sound device with the content's sounds, or silence with one warning when the machine has none.</summary>
+    IAudioManager OpenAudio(string contentFolder)
+    {
+        var soundList = Path.Combine(contentFolder, "sounds.json");
+        SoundBank bank;
+        try
+        {
+            bank = File.Exists(soundList) ? SoundBank.Load(soundList) : SoundBank.FromDefinitions([]);
+        }
+        catch (Exception e) when (e is IOException or FormatException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+        {
+            World.Log.Error($"The sounds in {soundList} could not be made: {e.Message}");
+            bank = SoundBank.FromDefinitions([]);
+        }
+        AlsaQuiet.Apply();
+        // The library's own line about a missing device would only repeat the warning that follows.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            return DesktopAudio.Attach(World, bank, new AudioVolumes());
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
 
     public void Dispose()
     {
         renderer.Dispose();
-        audio.Dispose();
+        UiRenderer.Unload();
+        DesktopAudio.Shutdown(audio);
         World.Log.Info("Afterbell closed.");
         logFile.Dispose();
     }

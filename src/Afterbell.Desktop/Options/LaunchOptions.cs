@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>Draw every object with its own call (for comparison).</summary>
     public bool Naive { get; init; }
 
+    /// <summary>A timed input script to play into the window (it may take screenshots and quit).</summary>
+    public string? InputScriptPath { get; init; }
+
     public bool ShowHelp { get; init; }
 
     public const string Usage = """
@@ -35,6 +38,7 @@ public sealed record LaunchOptions
           --data-dir DIR      keep the log and the save in DIR
           --bench-frames N    measure N frames of the test scene, merged and unmerged, and print figures
           --naive             draw every object with its own call
+          --input-script FILE play timed input from FILE (it may take screenshots and quit)
           --help              show this text
         """;
 }

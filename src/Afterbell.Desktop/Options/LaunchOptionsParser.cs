@@ -13,6 +13,7 @@ public static class LaunchOptionsParser
         ["--scene"] = (o, v) => o with { ScenePath = v },
         ["--data-dir"] = (o, v) => o with { DataDirectory = v },
         ["--bench-frames"] = (o, v) => o with { BenchFrames = Count("--bench-frames", v) },
+        ["--input-script"] = (o, v) => o with { InputScriptPath = v },
     };
 
     static readonly Dictionary<string, Func<LaunchOptions, LaunchOptions>> flags = new()

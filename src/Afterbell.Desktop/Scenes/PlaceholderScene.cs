@@ -8,7 +8,6 @@ public static class PlaceholderScene
 {
     public static ISceneSource Create() => new CodeScene("Placeholder", world =>
     {
-        SceneLayers.Define();
         SceneKit.Sun(world, new Vector3(50, 35, 0));
         SceneKit.Camera(world, new Vector3(0, 7, -10), new Vector3(0, 0.5f, 1), 50f, "#A9D6EE");
         SceneKit.Block(world, null, "Floor", SceneLayers.Floor, new Vector3(0, -0.1f, 0), new Vector3(14, 0.1f, 12), SceneKit.Paint("Tiles", "#D8CFC0"));

@@ -60,7 +60,6 @@ public static class SchoolTestScene
 
     static void Build(World world)
     {
-        SceneLayers.Define();
         var p = new Palette();
         Sun(world, new Vector3(52, -35, 0));
         Camera(world, new Vector3(0, 30, -33), new Vector3(0, 0, 0.5f), 45f, "#A8D8F0");

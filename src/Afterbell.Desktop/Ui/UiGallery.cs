@@ -1,5 +1,7 @@
 using System.Numerics;
+using Afterbell.Desktop.Scenes;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Tweens;
 using Afterbell.Engine.UI;
 using EngineColor = Afterbell.Engine.Core.Color;
@@ -23,6 +25,17 @@ public static class UiGallery
     static readonly EngineColor Coral = EngineColor.FromHex("#F0717D");
     static readonly EngineColor Mint = EngineColor.FromHex("#6FD6B0");
     static readonly EngineColor Shade = EngineColor.FromHex("#0B0F18A6");
+
+    /// <summary>The gallery over the window's placeholder room: <c>--scene ui-gallery</c>.</summary>
+    public static ISceneSource Create()
+    {
+        var room = PlaceholderScene.Create();
+        return new CodeScene(SceneName, world =>
+        {
+            room.Build(world);
+            Build(world);
+        });
+    }
 
     public static void Build(World world)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Afterbell.Engine.Navigation;
@@ -62,6 +63,7 @@ internal sealed class Footprint
             MathF.Min(a.Y, b.Y) - radius, MathF.Max(a.Y, b.Y) + radius);
 
     /// <summary>Ground distance from <paramref name="p"/> (X, Z) to the outline; 0 inside.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float DistanceTo(Vector2 p)
     {
         if (hull == null)
@@ -69,32 +71,33 @@ internal sealed class Footprint
         if (hull.Length < 3)
             return hull.Length == 1 ? Vector2.Distance(p, hull[0]) : DistanceToSegment(p, hull[0], hull[1]);
         var inside = true;
+        for (var i = 0; i < hull.Length && inside; i++)
+            inside = Cross(hull[(i + 1) % hull.Length] - hull[i], p - hull[i]) >= 0;
+        if (inside)
+            return 0;
         var best = float.MaxValue;
         for (var i = 0; i < hull.Length; i++)
-        {
-            var a = hull[i];
-            var b = hull[(i + 1) % hull.Length];
-            if (Cross(b - a, p - a) < 0)
-                inside = false;
-            best = MathF.Min(best, DistanceToSegment(p, a, b));
-        }
-        return inside ? 0 : best;
+            best = MathF.Min(best, DistanceToSegmentSquared(p, hull[i], hull[(i + 1) % hull.Length]));
+        return MathF.Sqrt(best);
     }
 
     static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b) => MathF.Sqrt(DistanceToSegmentSquared(p, a, b));
+
+    static float DistanceToSegmentSquared(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         var lengthSquared = ab.LengthSquared();
         var t = lengthSquared < 1e-12f ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0, 1);
-        return Vector2.Distance(p, a + ab * t);
+        return Vector2.DistanceSquared(p, a + ab * t);
     }
 
     /// <summary>Counter-clockwise hull (monotone chain); collinear and repeated points dropped.</summary>
     static Vector2[] ConvexHull(Vector2[] points)
     {
-        var sorted = points.OrderBy(p => p.X).ThenBy(p => p.Y).ToArray();
+        var sorted = (Vector2[])points.Clone();
+        Array.Sort(sorted, static (a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
         if (sorted.Length < 3)
             return sorted;
         var hull = new Vector2[sorted.Length * 2];

@@ -20,6 +20,9 @@ public sealed class NavAgent : Component, IMovingBody
     const float StallProgress = 0.02f;
     const float StallSeconds = 0.5f;
 
+    // How far beyond its stopping distance an agent may stop when it bumps into the crowd round its goal.
+    const float CrowdReach = 1.5f;
+
     public float speed = 3.5f;
 
     /// <summary>Turning speed in degrees per second.</summary>
@@ -73,7 +76,8 @@ public sealed class NavAgent : Component, IMovingBody
 
     /// <summary>
     /// Finds a path to <paramref name="target"/> (or to the reachable point nearest it) and starts
-    /// walking. False, with nothing changed, for a disabled agent or when no path exists.
+    /// walking. False for a disabled agent, which changes nothing, and when there is no walkable
+    /// ground at all, which leaves the agent without a path.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
@@ -117,6 +121,8 @@ public sealed class NavAgent : Component, IMovingBody
         if (hasPath && !FindPath(at, requestedDestination))
             ResetPath();
         arrived = false;
+        closestRemaining = float.PositiveInfinity;
+        stalledSeconds = 0;
         return true;
     }
 
@@ -185,7 +191,8 @@ public sealed class NavAgent : Component, IMovingBody
         // Bumping into someone who already stands where both are going also counts as arriving, and
         // so does getting no closer while jostling with others bound for the same point: a crowd sent
         // to one point gathers round it instead of pressing on for ever.
-        if (!arrived && (remaining < stoppingDistance || remaining <= ArrivalEpsilon || TouchesSettledPeer
+        if (!arrived && (remaining < stoppingDistance || remaining <= ArrivalEpsilon
+                || (TouchesSettledPeer && remaining < stoppingDistance + CrowdReach)
                 || (TouchesSameGoalPeer && stalledSeconds > StallSeconds)))
         {
             arrived = true;

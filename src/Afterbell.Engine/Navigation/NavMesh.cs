@@ -78,6 +78,11 @@ public sealed partial class NavMesh
         return RectAtCell(i, j);
     }
 
+    internal int RectOfCell(int c) => cellRect[c];
+
+    internal int CellIndexAt(float x, float z) =>
+        (int)MathF.Floor((x - originX) / CellSize) + (int)MathF.Floor((z - originZ) / CellSize) * Width;
+
     internal int RectAtCell(int i, int j) =>
         (uint)i < (uint)Width && (uint)j < (uint)Depth ? cellRect[i + j * Width] : -1;
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Afterbell.Engine.Navigation;
@@ -17,7 +18,10 @@ internal static class NavMeshBuilder
     const float SameHeight = 1e-3f;
     const int MaxCells = 16_000_000;
 
-    public static NavMesh Build(IReadOnlyList<(Footprint Outline, float Top)> floors, IReadOnlyList<Footprint> obstacles, NavBakeSettings s)
+    // Rectangles stay small enough that the search's one entry point per rectangle is a fair guess.
+    const float MaxRectSide = 4f;
+
+    internal static NavMesh Build(IReadOnlyList<(Footprint Outline, float Top)> floors, IReadOnlyList<Footprint> obstacles, NavBakeSettings s)
     {
         if (floors.Count == 0)
             return new NavMesh(0, 0, s.CellSize, 0, 0, [], [], [0], [], s.StepHeight);
@@ -75,6 +79,7 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Floor height per cell (the highest floor over it), NaN where there is none.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] RasteriseFloors(Grid g, IReadOnlyList<(Footprint Outline, float Top)> floors)
     {
         var height = new float[g.Width * g.Depth];
@@ -93,6 +98,7 @@ internal static class NavMeshBuilder
         return height;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void BlockObstacles(Grid g, float[] height, bool[] blocked, IReadOnlyList<Footprint> obstacles, NavBakeSettings s)
     {
         foreach (var o in obstacles)
@@ -115,6 +121,7 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Blocks floor cells closer than the agent radius to a cell without floor.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void ErodeFloorEdges(Grid g, float[] height, bool[] blocked, float radius)
     {
         var reach = (int)MathF.Ceiling(radius / g.Cell) + 1;
@@ -151,9 +158,11 @@ internal static class NavMeshBuilder
     /// Greedy cover of the walkable cells by rectangles in scan order; from each free cell both the
     /// row-first and the column-first rectangle are tried and the larger is kept.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static List<(int I0, int J0, int I1, int J1)> MergeRectangles(Grid g, float[] height, bool[] blocked, int[] cellRect)
     {
         var w = g.Width;
+        var maxSide = Math.Max(1, (int)MathF.Round(MaxRectSide / g.Cell));
         var boxes = new List<(int, int, int, int)>();
         for (var j = 0; j < g.Depth; j++)
         for (var i = 0; i < w; i++)
@@ -163,14 +172,14 @@ internal static class NavMeshBuilder
             var y = height[i + j * w];
 
             var rowEnd = i + 1;
-            while (rowEnd < w && Free(rowEnd, j, y)) rowEnd++;
+            while (rowEnd < w && rowEnd - i < maxSide && Free(rowEnd, j, y)) rowEnd++;
             var rowTop = j + 1;
-            while (rowTop < g.Depth && RowFree(i, rowEnd, rowTop, y)) rowTop++;
+            while (rowTop < g.Depth && rowTop - j < maxSide && RowFree(i, rowEnd, rowTop, y)) rowTop++;
 
             var colTop = j + 1;
-            while (colTop < g.Depth && Free(i, colTop, y)) colTop++;
+            while (colTop < g.Depth && colTop - j < maxSide && Free(i, colTop, y)) colTop++;
             var colEnd = i + 1;
-            while (colEnd < w && ColumnFree(colEnd, j, colTop, y)) colEnd++;
+            while (colEnd < w && colEnd - i < maxSide && ColumnFree(colEnd, j, colTop, y)) colEnd++;
 
             var (i1, j1) = (rowEnd - i) * (rowTop - j) >= (colEnd - i) * (colTop - j) ? (rowEnd, rowTop) : (colEnd, colTop);
             var id = boxes.Count;
@@ -204,6 +213,7 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Portals along the four sides of every rectangle, as a compact adjacency list.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static (int[] Start, NavLink[] Links) Link(Grid g, List<(int I0, int J0, int I1, int J1)> boxes, int[] cellRect, float[] height, float step)
     {
         var w = g.Width;
@@ -239,8 +249,8 @@ internal static class NavMeshBuilder
                     continue;
                 if (runRect >= 0)
                     links.Add(alongZ
-                        ? new NavLink(runRect, new Vector2(g.X(lineCoord), g.Z(runStart)), new Vector2(g.X(lineCoord), g.Z(k)))
-                        : new NavLink(runRect, new Vector2(g.X(runStart), g.Z(lineCoord)), new Vector2(g.X(k), g.Z(lineCoord))));
+                        ? new NavLink(runRect, g.X(lineCoord), g.Z(runStart), g.Z(k), AlongZ: true)
+                        : new NavLink(runRect, g.Z(lineCoord), g.X(runStart), g.X(k), AlongZ: false));
                 runRect = q;
                 runStart = k;
             }

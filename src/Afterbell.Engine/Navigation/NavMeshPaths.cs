@@ -48,9 +48,31 @@ public sealed partial class NavMesh
             portals.Add(Portal(corridor[k], corridor[k + 1]));
         portals.Add((goal, goal, rects[goalRect].Y));
         PathFunnel.Pull(portals, corners);
+        DropSlackCorners(corners);
         if (corners.Count == 1)
             corners.Add(corners[0]);
         return status;
+    }
+
+    /// <summary>
+    /// The search settles for one corridor; now and then it is not quite the shortest and the path
+    /// bends at a rectangle corner with open ground all round it. Such a bend is dropped when the
+    /// straight line past it stays walkable.
+    /// </summary>
+    void DropSlackCorners(List<Vector3> corners)
+    {
+        for (var i = 1; i + 1 < corners.Count; i++)
+        {
+            var c = corners[i];
+            var ci = (int)MathF.Round((c.X - originX) / CellSize);
+            var cj = (int)MathF.Round((c.Z - originZ) / CellSize);
+            var open = RectAtCell(ci, cj) >= 0 && RectAtCell(ci - 1, cj) >= 0 && RectAtCell(ci, cj - 1) >= 0 && RectAtCell(ci - 1, cj - 1) >= 0;
+            if (open && !Raycast(corners[i - 1], corners[i + 1], out _))
+            {
+                corners.RemoveAt(i);
+                i = Math.Max(0, i - 2);
+            }
+        }
     }
 
     /// <summary>The portal from rectangle <paramref name="a"/> into <paramref name="b"/>, as (left, right) for someone walking from a to b.</summary>
@@ -61,17 +83,10 @@ public sealed partial class NavMesh
             if (link.To != b)
                 continue;
             var into = rects[b];
-            if (link.IsAlongZ)
-            {
-                var lowZ = link.A.Y < link.B.Y ? link.A : link.B;
-                var highZ = link.A.Y < link.B.Y ? link.B : link.A;
-                // Walking toward +X, counter-clockwise (left) is toward +Z.
-                return into.MinX >= link.A.X ? (highZ, lowZ, into.Y) : (lowZ, highZ, into.Y);
-            }
-            var lowX = link.A.X < link.B.X ? link.A : link.B;
-            var highX = link.A.X < link.B.X ? link.B : link.A;
-            // Walking toward +Z, left is toward -X.
-            return into.MinZ >= link.A.Y ? (lowX, highX, into.Y) : (highX, lowX, into.Y);
+            // Walking toward +X, counter-clockwise (left) is toward +Z; walking toward +Z, left is toward -X.
+            var forward = link.AlongZ ? into.MinX >= link.Line : into.MinZ >= link.Line;
+            var leftIsHigh = link.AlongZ == forward;
+            return leftIsHigh ? (link.High, link.Low, into.Y) : (link.Low, link.High, into.Y);
         }
         throw new InvalidOperationException($"Rectangles {a} and {b} are not neighbours.");
     }

@@ -33,56 +33,85 @@ public sealed partial class NavMesh
     /// </summary>
     public bool Raycast(Vector3 from, Vector3 to, out Vector3 hit)
     {
-        var a = new Vector2(from.X, from.Z);
-        var b = new Vector2(to.X, to.Z);
-        var rect = RectNear(a);
-        if (rect < 0)
+        // Cell coordinates: the segment runs from (x0, z0) by (dx, dz), t from 0 to 1.
+        var x0 = (from.X - originX) / CellSize;
+        var z0 = (from.Z - originZ) / CellSize;
+        var dx = (to.X - originX) / CellSize - x0;
+        var dz = (to.Z - originZ) / CellSize - z0;
+        var i = (int)MathF.Floor(x0);
+        var j = (int)MathF.Floor(z0);
+        var endI = (int)MathF.Floor(x0 + dx);
+        var endJ = (int)MathF.Floor(z0 + dz);
+        var stepI = Math.Sign(dx);
+        var stepJ = Math.Sign(dz);
+        var tDeltaX = dx == 0 ? float.PositiveInfinity : MathF.Abs(1 / dx);
+        var tDeltaZ = dz == 0 ? float.PositiveInfinity : MathF.Abs(1 / dz);
+        var tMaxX = dx == 0 ? float.PositiveInfinity : (stepI > 0 ? i + 1 - x0 : x0 - i) * tDeltaX;
+        var tMaxZ = dz == 0 ? float.PositiveInfinity : (stepJ > 0 ? j + 1 - z0 : z0 - j) * tDeltaZ;
+        var y = float.NaN;
+        var cellsLeft = Math.Abs(endI - i) + Math.Abs(endJ - j) + 2;
+        while (true)
         {
-            hit = from;
-            return true;
-        }
-        var y = rects[rect].Y;
-        var samples = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(a, b) / (CellSize * 0.25f)));
-        var last = a;
-        for (var k = 1; k <= samples; k++)
-        {
-            var p = Vector2.Lerp(a, b, (float)k / samples);
-            var next = RectNear(p);
-            if (next < 0 || MathF.Abs(rects[next].Y - y) > StepHeight)
+            var r = RectAtCell(i, j);
+            var blocked = r < 0 || (!float.IsNaN(y) && MathF.Abs(rects[r].Y - y) > StepHeight);
+            // A blocked cell only counts when the line passes through its inside, or along an edge
+            // with blocked ground on both sides; a path grazing an obstacle's corner stays clear.
+            if (blocked && (EntersCell(x0, z0, dx, dz, i, j, 0, out var tIn) && (EntersCell(x0, z0, dx, dz, i, j, InsideMargin, out _)
+                    || BlockedAcross(Vector3.Lerp(from, to, tIn + 1e-3f), to - from))))
             {
-                hit = new Vector3(last.X, y, last.Y);
+                var back = MathF.Max(0, tIn - InsideMargin / MathF.Max(1e-6f, new Vector2(dx, dz).Length() * CellSize));
+                hit = Vector3.Lerp(from, to, back) with { Y = float.IsNaN(y) ? from.Y : y };
                 return true;
             }
-            y = rects[next].Y;
-            last = p;
+            if (!blocked)
+                y = rects[r].Y;
+            if ((i == endI && j == endJ) || --cellsLeft < 0)
+                break;
+            if (tMaxX < tMaxZ)
+            {
+                if (tMaxX > 1) break;
+                tMaxX += tDeltaX;
+                i += stepI;
+            }
+            else
+            {
+                if (tMaxZ > 1) break;
+                tMaxZ += tDeltaZ;
+                j += stepJ;
+            }
         }
-        hit = to with { Y = y };
+        hit = to with { Y = float.IsNaN(y) ? to.Y : y };
         return false;
     }
 
-    /// <summary>The rectangle under the point, or under a point a hair's breadth beside it.</summary>
-    int RectNear(Vector2 p)
+    /// <summary>Whether the segment passes through cell (i, j) shrunk by <paramref name="shrink"/> metres on every side, and where it enters.</summary>
+    bool EntersCell(float x0, float z0, float dx, float dz, int i, int j, float shrink, out float tIn)
     {
-        var r = RectAt(p.X, p.Y);
-        if (r >= 0) return r;
-        const float e = InsideMargin;
-        r = RectAt(p.X + e, p.Y);
-        if (r >= 0) return r;
-        r = RectAt(p.X - e, p.Y);
-        if (r >= 0) return r;
-        r = RectAt(p.X, p.Y + e);
-        if (r >= 0) return r;
-        r = RectAt(p.X, p.Y - e);
-        if (r >= 0) return r;
-        r = RectAt(p.X + e, p.Y + e);
-        if (r >= 0) return r;
-        r = RectAt(p.X - e, p.Y - e);
-        if (r >= 0) return r;
-        r = RectAt(p.X + e, p.Y - e);
-        return r >= 0 ? r : RectAt(p.X - e, p.Y + e);
+        var e = shrink / CellSize;
+        tIn = 0;
+        var tOut = 1f;
+        return Slab(x0, dx, i + e, i + 1 - e, ref tIn, ref tOut) && Slab(z0, dz, j + e, j + 1 - e, ref tIn, ref tOut);
+
+        static bool Slab(float start, float delta, float lo, float hi, ref float tIn, ref float tOut)
+        {
+            if (MathF.Abs(delta) < 1e-9f)
+                return start >= lo && start <= hi;
+            var t0 = (lo - start) / delta;
+            var t1 = (hi - start) / delta;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            tIn = MathF.Max(tIn, t0);
+            tOut = MathF.Min(tOut, t1);
+            return tIn < tOut;
+        }
     }
 
-    /// <summary>The point itself when it is walkable (at floor height), else the nearest walkable point within a few metres.</summary>
+    bool BlockedAcross(Vector3 p, Vector3 direction)
+    {
+        var side = Vector2.Normalize(new Vector2(-direction.Z, direction.X)) * (2 * InsideMargin);
+        return RectAt(p.X + side.X, p.Z + side.Y) < 0 && RectAt(p.X - side.X, p.Z - side.Y) < 0;
+    }
+
+    /// <summary>The point itself when it is walkable (at floor height), else the nearest walkable point.</summary>
     internal bool TryClamp(Vector3 point, out Vector3 clamped)
     {
         var r = RectAt(point.X, point.Z);
@@ -91,7 +120,7 @@ public sealed partial class NavMesh
             clamped = point with { Y = rects[r].Y };
             return true;
         }
-        return SamplePosition(point, RingSearchLimit * CellSize, out clamped);
+        return SamplePosition(point, float.PositiveInfinity, out clamped);
     }
 
     /// <summary>

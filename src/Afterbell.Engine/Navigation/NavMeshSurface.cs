@@ -54,6 +54,8 @@ public sealed class NavMeshSurface : Component
             {
                 var outline = ColliderFootprints.OfBox(box);
                 floors.Add((outline, outline.MaxY));
+                // A floor also stands in the way of the floor below it: the side of a stage is a wall.
+                obstacles.Add(outline);
             }
             else if (obstacleLayers.Contains(layer) && ColliderFootprints.Of(collider) is { } footprint)
                 obstacles.Add(footprint);

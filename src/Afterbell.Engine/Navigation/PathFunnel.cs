@@ -69,7 +69,19 @@ internal static class PathFunnel
     static void Add(List<Vector3> corners, Vector2 p, float y)
     {
         var v = new Vector3(p.X, y, p.Y);
-        if (corners.Count == 0 || corners[^1] != v)
-            corners.Add(v);
+        if (corners.Count > 0 && corners[^1] == v)
+            return;
+        // A funnel pinched to a line (a path grazing a rectangle corner) yields corners that do not bend.
+        if (corners.Count >= 2 && IsStraight(corners[^2], corners[^1], v))
+            corners.RemoveAt(corners.Count - 1);
+        corners.Add(v);
+    }
+
+    static bool IsStraight(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var bc = new Vector2(c.X - b.X, c.Z - b.Z);
+        return a.Y == b.Y && b.Y == c.Y && Vector2.Dot(ab, bc) > 0
+            && MathF.Abs(Cross(ab, bc)) <= 1e-4f * ab.Length() * bc.Length();
     }
 }

@@ -34,6 +34,9 @@ public sealed class SettingsFile
     /// <summary>The settings as last loaded or changed.</summary>
     public GameSettings Current { get; private set; } = new();
 
+    /// <summary>Raised by <see cref="Change"/> when a value differs from before, whether or not the file could be written.</summary>
+    public event Action<GameSettings>? Changed;
+
     public GameSettings Load()
     {
         Current = new GameSettings();
@@ -62,9 +65,12 @@ public sealed class SettingsFile
     /// <summary>Applies <paramref name="edit"/> and writes the file when anything changed. True when it wrote.</summary>
     public bool Change(Action<GameSettings> edit)
     {
+        var before = Serialize(Current);
         var next = Current.Clone();
         edit(next);
         Current = SettingsReader.Normalize(next, warn);
+        if (Serialize(Current) != before)
+            Changed?.Invoke(Current);
         return Save();
     }
 

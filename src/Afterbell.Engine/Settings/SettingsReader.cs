@@ -97,9 +97,23 @@ sealed class SettingsReader(Action<string> warn)
         s.musicVolume = Range(s.musicVolume, 0f, 1f, "musicVolume", warn);
         s.effectsVolume = Range(s.effectsVolume, 0f, 1f, "effectsVolume", warn);
         s.uiScale = Range(s.uiScale, GameSettings.MinUiScale, GameSettings.MaxUiScale, "uiScale", warn);
-        s.keyBindings ??= GameSettings.DefaultKeyBindings();
-        s.gamepadBindings ??= GameSettings.DefaultGamepadBindings();
+        s.keyBindings = CleanBindings(s.keyBindings, GameSettings.DefaultKeyBindings(), KeyNames.IsKnown, "key", warn);
+        s.gamepadBindings = CleanBindings(s.gamepadBindings, GameSettings.DefaultGamepadBindings(), GamepadButtons.IsKnown, "gamepad button", warn);
         return s;
+    }
+
+    static Dictionary<string, string> CleanBindings(Dictionary<string, string>? bindings, Dictionary<string, string> defaults, Func<string, bool> isKnown, string what, Action<string> warn)
+    {
+        var clean = new Dictionary<string, string>(defaults, StringComparer.Ordinal);
+        foreach (var (action, value) in bindings ?? defaults)
+        {
+            var names = GameSettings.SplitNames(value ?? "");
+            if (names.Length > 0 && names.All(isKnown))
+                clean[action] = string.Join(", ", names);
+            else
+                warn($"Binding {action} = \"{value}\" is not a {what} name; {(defaults.TryGetValue(action, out var d) ? $"keeping \"{d}\"" : "ignoring it")}.");
+        }
+        return clean;
     }
 
     static float Range(float value, float min, float max, string name, Action<string> warn)

@@ -18,10 +18,8 @@ public sealed record SimulationOptions
 
     public bool ProgressIsTerminal { get; init; }
 
-    /// <summary>Hook for recorders that watch more (characters); called once the scene loaded.</summary>
-    public Action<HeadlessRunner, DayReport>? Attach { get; init; }
-
-    public Action? AfterFrame { get; init; }
+    /// <summary>Runs before the scene loads: sound items, content services.</summary>
+    public Action<Afterbell.Engine.Core.World>? BeforeLoad { get; init; }
 }
 
 /// <summary>Plays a day headless at 60 fixed steps per second of game time, as fast as the machine allows.</summary>
@@ -37,8 +35,11 @@ public static class DaySimulation
         var runner = new HeadlessRunner(options.Seed, 1f / FramesPerSecond);
         var report = new DayReport { Scene = scene.Name, Seed = options.Seed };
         using var recorder = new DayRecorder(runner.World, report);
+        options.BeforeLoad?.Invoke(runner.World);
         runner.Load(scene);
-        options.Attach?.Invoke(runner, report);
+        var characters = runner.World.FindAll<Npc.Student>(includeInactive: true).Count > 0
+            ? new CharacterRecorder(runner.World, recorder, report)
+            : null;
         var clock = runner.World.FindSingle<TimeManager>();
         var until = options.UntilSeconds ?? EndOfDaySeconds;
         var start = clock?.time ?? 0;
@@ -50,7 +51,7 @@ public static class DaySimulation
         {
             runner.Step();
             recorder.AfterFrame();
-            options.AfterFrame?.Invoke();
+            characters?.AfterFrame();
             if (clock == null)
                 break;
             progress.Report((clock.time - start) / Math.Max(1f, until - start), recorder.GameTime());
@@ -59,6 +60,7 @@ public static class DaySimulation
                 break;
         }
         progress.Done(recorder.GameTime());
+        characters?.Detach();
         recorder.Finish();
         report.WallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
         return report;

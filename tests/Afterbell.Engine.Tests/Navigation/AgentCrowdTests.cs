@@ -28,21 +28,43 @@ public class AgentCrowdTests
         return agents.Select((a, i) => Vector3.Distance(before[i], a.Transform.Position)).Max();
     }
 
-    [Fact]
-    public void Two_agents_sent_to_the_same_point_stop_side_by_side_and_stay_put()
+    [Theory]
+    [InlineData(2, 1.0f)]
+    [InlineData(8, 2.0f)]
+    public void Agents_sent_to_the_same_point_gather_round_it_apart_and_stand_still(int count, float within)
     {
-        var (runner, agents) = Crowd(new Vector3(2, 0, 4), new Vector3(2, 0, 6));
-        var goal = new Vector3(8, 0, 5);
+        var (runner, agents) = Crowd(Enumerable.Range(0, count).Select(i => new Vector3(2 + i % 2, 0, 3 + 0.7f * i)).ToArray());
+        var goal = new Vector3(12, 0, 5);
         foreach (var a in agents)
             a.SetDestination(goal);
 
-        runner.RunFor(6);
+        runner.RunFor(8);
 
-        var apart = Vector3.Distance(agents[0].Transform.Position, agents[1].Transform.Position);
-        Assert.InRange(apart, 0.5f, 1.2f);
-        Assert.All(agents, a => Assert.True(Vector3.Distance(goal, a.Transform.Position) < 1f, $"{a.Name} at {a.Transform.Position}"));
+        var closest = agents.SelectMany((a, i) => agents.Skip(i + 1), (a, b) => Vector3.Distance(a.Transform.Position, b.Transform.Position)).Min();
+        Assert.True(closest >= 0.5f, $"two agents only {closest} m apart");
+        Assert.All(agents, a => Assert.True(Vector3.Distance(goal, a.Transform.Position) < within, $"{a.Name} at {a.Transform.Position}"));
+        // Nobody keeps pressing toward the point on the spot.
         Assert.All(agents, a => Assert.Equal(Vector3.Zero, a.velocity));
         Assert.True(MaxDrift(runner, agents, 3) < 1e-3f);
+    }
+
+    [Fact]
+    public void Two_agents_meeting_in_a_doorway_squeeze_past_each_other()
+    {
+        NavAgent east = null!, west = null!;
+        var runner = Run(w =>
+        {
+            TwoRooms(w);
+            east = Agent(w, "East", new Vector3(5, 0, 4.7f));
+            west = Agent(w, "West", new Vector3(15, 0, 4.7f));
+        });
+        runner.Step();
+        east.SetDestination(new Vector3(15, 0, 4.7f));
+        west.SetDestination(new Vector3(5, 0, 4.7f));
+
+        runner.RunFor(8);
+
+        Assert.True(east.remainingDistance < 0.01f && west.remainingDistance < 0.01f);
     }
 
     [Fact]

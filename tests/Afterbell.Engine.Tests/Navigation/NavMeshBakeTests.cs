@@ -25,6 +25,7 @@ public class NavMeshBakeTests
             Box(w, "Lamp", FurnitureLayer, new Vector3(16.1f, 2.5f, 7.1f), new Vector3(1, 0.2f, 1));
             Box(w, "PickupZone", FurnitureLayer, new Vector3(3.1f, 0.5f, 8.1f), new Vector3(1, 1, 1), trigger: true);
             Box(w, "Poster", DoorLayer, new Vector3(8.1f, 1, 8.1f), new Vector3(1, 2, 1));
+            Box(w, "Stage", FloorLayer, new Vector3(9.1f, 0.25f, 2.1f), new Vector3(2, 0.5f, 2));
             w.CreateObject("Navigation").AddComponent<NavMeshSurface>();
         });
         return (mesh, deskEnd);
@@ -41,6 +42,9 @@ public class NavMeshBakeTests
         { "under the lamp", 16.1f, 7.1f, true },
         { "inside a trigger", 3.1f, 8.1f, true },
         { "inside something on a layer that is not an obstacle", 8.1f, 8.1f, true },
+        { "on a raised stage", 9.1f, 2.1f, true },
+        { "against the side of the stage", 10.3f, 2.1f, false },
+        { "clear of the stage", 10.5f, 2.1f, true },
         { "at the floor's edge", 0.1f, 5.1f, false },
         { "an agent radius in from the edge", 0.5f, 5.1f, true },
         { "off the floor", -0.5f, 5.1f, false },

@@ -89,6 +89,22 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains(warnings, w => w.Contains("could not be saved"));
     }
 
+    [Fact]
+    public void The_interface_scale_and_the_bindings_reach_the_world_at_start_and_on_every_change()
+    {
+        WriteFile("""{ "uiScale": 1.5, "keyBindings": { "Attack": "J" } }""");
+        var world = new Afterbell.Engine.Core.World();
+        var file = SettingsLoader.LoadInto(world, dir);
+        Assert.Equal(1.5f, Afterbell.Engine.UI.UiScreen.For(world).UiScale);
+        Assert.Equal(["J"], InputSystem.Of(world).Actions.KeysOf(InputActions.Attack));
+
+        file.Change(s => { s.uiScale = 0.75f; s.keyBindings["Attack"] = "Nope"; });
+        Assert.Equal(0.75f, Afterbell.Engine.UI.UiScreen.For(world).UiScale);
+        Assert.Equal([KeyNames.Space], InputSystem.Of(world).Actions.KeysOf(InputActions.Attack));
+        Assert.Equal("Space", file.Current.keyBindings["Attack"]);
+        Assert.Contains(world.Log.Texts(Afterbell.Engine.Diagnostics.LogLevel.Warning), w => w.Contains("Attack = \"Nope\""));
+    }
+
     sealed class ReadOnlyStorage : IFileStorage
     {
         readonly DiskFileStorage disk = new();

@@ -1,0 +1,30 @@
+using Afterbell.Engine.Core;
+using Afterbell.Engine.Input;
+using Afterbell.Engine.UI;
+
+namespace Afterbell.Engine.Settings;
+
+/// <summary>
+/// Reads the player's settings at start and puts the engine-side ones to work: the interface scale
+/// and the control bindings, again whenever they change. Volumes and the full-screen switch belong
+/// to the window, which reads them from <see cref="SettingsFile.Current"/>.
+/// </summary>
+public static class SettingsLoader
+{
+    public static SettingsFile LoadInto(World world, string dataDirectory)
+    {
+        var file = new SettingsFile(dataDirectory, warn: world.Log.Warning);
+        Apply(world, file.Load());
+        file.Changed += settings => Apply(world, settings);
+        return file;
+    }
+
+    public static void Apply(World world, GameSettings settings)
+    {
+        UiScreen.For(world).UiScale = settings.uiScale;
+        var actions = InputActions.CreateDefault();
+        foreach (var rejected in settings.ApplyBindings(actions))
+            world.Log.Warning($"Control binding {rejected} names no key or button; the default stays.");
+        InputSystem.Of(world).Actions = actions;
+    }
+}
