@@ -45,6 +45,8 @@ public sealed class DesktopSession : IDisposable
         audio = OpenAudio(content);
         renderer = new SceneRenderer(Path.Combine(content, "textures"), World.Log);
         Settings = SettingsLoader.LoadInto(World, dataDirectory);
+        DesktopAudio.SetVolumes(audio, AudioVolumes.From(Settings.Current));
+        Settings.Changed += s => DesktopAudio.SetVolumes(audio, AudioVolumes.From(s));
         World.Log.Info($"Afterbell started; data folder {dataDirectory}.");
     }
 
