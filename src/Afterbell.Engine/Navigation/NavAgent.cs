@@ -20,6 +20,12 @@ public sealed class NavAgent : Component, IMovingBody
     const float StallProgress = 0.02f;
     const float StallSeconds = 0.5f;
 
+    /// <summary>Jostling with an agent bound for the same point counts as arriving only this close to it.</summary>
+    const float GatherReach = 1.5f;
+
+    /// <summary>An agent that gets no closer for this long looks for a new path from where it was pushed to.</summary>
+    const float RepathSeconds = 1f;
+
     // How far beyond its stopping distance an agent may stop when it bumps into the crowd round its goal.
     const float CrowdReach = 1.5f;
 
@@ -39,6 +45,7 @@ public sealed class NavAgent : Component, IMovingBody
     int nextCorner;
     float currentSpeed;
     bool arrived;
+    bool heldByCrowd;
     float arrivedRemaining;
     float closestRemaining = float.PositiveInfinity;
     float stalledSeconds;
@@ -142,9 +149,12 @@ public sealed class NavAgent : Component, IMovingBody
         var sys = System;
         sys.PrepareFrame();
         var position = Transform.Position;
+        var wasArrived = arrived;
         var next = Walk(position, dt);
 
-        if (Push != Vector2.Zero)
+        // The pushes were worked out while this agent still walked: one that has just come within its
+        // stopping distance is not shoved back out of it.
+        if (Push != Vector2.Zero && (wasArrived || !arrived))
         {
             var push = Push * MathF.Min(1, NavigationSystem.PushRate * dt);
             // A walker is pushed less than it walks, so two meeting in a doorway squeeze past each other.
@@ -179,8 +189,13 @@ public sealed class NavAgent : Component, IMovingBody
         }
         var remaining = RemainingFrom(position);
         // Once arrived, the crowd settling round it does not send the agent back; being shoved well away does.
-        if (arrived && remaining > arrivedRemaining + ResumeDistance)
+        // An agent that stopped at the back of a crowd walks on when the crowd has gone.
+        if (arrived && (remaining > arrivedRemaining + ResumeDistance || heldByCrowd && !NearSettledPeer))
+        {
             arrived = false;
+            closestRemaining = remaining;
+            stalledSeconds = 0;
+        }
         if (remaining < closestRemaining - StallProgress)
         {
             closestRemaining = remaining;
@@ -189,19 +204,32 @@ public sealed class NavAgent : Component, IMovingBody
         else
             stalledSeconds += dt;
         // Bumping into someone who already stands where both are going also counts as arriving, and
-        // so does getting no closer while jostling with others bound for the same point: a crowd sent
-        // to one point gathers round it instead of pressing on for ever.
-        if (!arrived && (remaining < stoppingDistance || remaining <= ArrivalEpsilon
-                || (TouchesSettledPeer && remaining < stoppingDistance + CrowdReach)
-                || (TouchesSameGoalPeer && stalledSeconds > StallSeconds)))
+        // so does getting no closer while jostling with others bound for the same point near it: a
+        // crowd sent to one point gathers round it instead of pressing on for ever, while a crowd
+        // squeezing through a doorway on its way there keeps going.
+        if (!arrived)
         {
-            arrived = true;
-            arrivedRemaining = MathF.Max(remaining, stoppingDistance);
+            var reached = remaining < stoppingDistance || remaining <= ArrivalEpsilon;
+            var behindCrowd = !reached && TouchesSettledPeer && remaining < stoppingDistance + CrowdReach;
+            var jostled = TouchesSameGoalPeer && stalledSeconds > StallSeconds && remaining < stoppingDistance + GatherReach;
+            if (reached || behindCrowd || jostled)
+            {
+                arrived = true;
+                heldByCrowd = behindCrowd;
+                arrivedRemaining = MathF.Max(remaining, stoppingDistance);
+            }
         }
         if (arrived)
         {
             currentSpeed = 0;
             return position;
+        }
+        // Pushed off its path into a corner, an agent would press against the edge of the walkable area for ever.
+        if (stalledSeconds > RepathSeconds && FindPath(position, requestedDestination))
+        {
+            stalledSeconds = 0;
+            remaining = RemainingFrom(position);
+            closestRemaining = remaining;
         }
 
         var brake = MathF.Sqrt(2 * MathF.Max(0, acceleration) * MathF.Max(0, remaining - stoppingDistance));
@@ -280,6 +308,9 @@ public sealed class NavAgent : Component, IMovingBody
     internal bool TouchesSettledPeer { get; set; }
     internal bool TouchesSameGoalPeer { get; set; }
 
+    /// <summary>A settled agent bound for the same point and nearer to it stands within a little more than touching distance.</summary>
+    internal bool NearSettledPeer { get; set; }
+
     internal void TakeSnapshot()
     {
         var p = Transform.Position;
@@ -288,5 +319,6 @@ public sealed class NavAgent : Component, IMovingBody
         Push = Vector2.Zero;
         TouchesSettledPeer = false;
         TouchesSameGoalPeer = false;
+        NearSettledPeer = false;
     }
 }

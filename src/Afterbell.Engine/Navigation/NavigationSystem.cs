@@ -16,6 +16,10 @@ public sealed class NavigationSystem : IWorldSystem
     // A walking agent is pushed at most at this share of its own speed.
     internal const float MaxPushShare = 0.5f;
 
+    // An agent held at the back of a crowd stays while a nearer member stands this much beyond touching:
+    // settled agents part until they just touch, and that must not set the one behind walking.
+    const float HoldMargin = 0.15f;
+
     readonly World world;
     readonly List<NavAgent> agents = new();
     readonly List<NavMeshSurface> surfaces = new();
@@ -95,10 +99,18 @@ public sealed class NavigationSystem : IWorldSystem
             {
                 var b = agents[j];
                 var reach = a.radius + b.radius;
+                var near = reach + HoldMargin;
                 var d = a.Snapshot.Position - b.Snapshot.Position;
-                if (MathF.Abs(d.X) >= reach || MathF.Abs(d.Y) >= reach)
+                if (MathF.Abs(d.X) >= near || MathF.Abs(d.Y) >= near)
                     continue;
                 var distance = d.Length();
+                if (distance >= near)
+                    continue;
+                if (Vector2.Distance(a.Snapshot.Goal, b.Snapshot.Goal) < reach)
+                {
+                    if (b.Snapshot.Settled && b.Snapshot.GoalDistance <= a.Snapshot.GoalDistance) a.NearSettledPeer = true;
+                    if (a.Snapshot.Settled && a.Snapshot.GoalDistance <= b.Snapshot.GoalDistance) b.NearSettledPeer = true;
+                }
                 if (distance >= reach)
                     continue;
                 var away = distance > 1e-5f ? d / distance : Fallback(i, j);
