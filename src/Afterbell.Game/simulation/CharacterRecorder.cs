@@ -198,14 +198,15 @@ public sealed class CharacterRecorder
     {
         var position = t.Student.Transform.Position;
         var moving = (t.Agent?.velocity.Length() ?? 0) > StillSpeed || Vector3.Distance(position, t.StillSince) > 0.5f;
-        if (moving)
+        // Time spent at a place does not count: a student who sat all morning and is only now setting off is not stuck.
+        if (moving || IsAtAPlace(t))
         {
             t.StillSince = position;
             t.StillStartedAt = world.Time.TimeAsDouble;
             t.ReportedStuck = false;
             return;
         }
-        if (t.ReportedStuck || world.Time.TimeAsDouble - t.StillStartedAt < StuckSeconds || IsAtAPlace(t))
+        if (t.ReportedStuck || world.Time.TimeAsDouble - t.StillStartedAt < StuckSeconds)
             return;
         t.ReportedStuck = true;
         t.Report.StuckAt.Add($"{now} near {Describe(position)} heading for {t.Student.Navigation?.Target?.SceneObject.Name ?? "nothing"}");
