@@ -1,4 +1,7 @@
 using System.Numerics;
+using Afterbell.Desktop.Hosting;
+using Afterbell.Engine.Animation;
+using Afterbell.Engine.Characters;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.Scenes;
@@ -8,8 +11,8 @@ namespace Afterbell.Desktop.Scenes;
 
 /// <summary>
 /// A school floor built from thousands of boxes (eight furnished classrooms off a corridor with lockers,
-/// a lawn with trees) and sixty people: seated students, students walking the corridor, and teachers
-/// with vision fans. It is the scene the drawing speed is measured on, seen from above like a diorama.
+/// a lawn with trees) and sixty animated people: seated students, students walking the corridor, and
+/// teachers with vision fans. It is the scene the drawing speed is measured on, seen from above like a diorama.
 /// </summary>
 public static class SchoolTestScene
 {
@@ -21,9 +24,8 @@ public static class SchoolTestScene
     const float HalfLength = 24f;
     const float HalfDepth = CorridorHalf + RoomDepth;
 
-    /// <summary>People are many and small on screen: coarser than the built-in solids.</summary>
-    static readonly Mesh headMesh = Primitives.Sphere(segments: 8, rings: 6, name: "Low sphere");
-    static readonly Mesh bodyMesh = Primitives.Capsule(segments: 8, capRings: 2, name: "Low capsule");
+    const string Uniform = "#34495E";
+    const string TeacherSuit = "#7B5E57";
 
     sealed class Palette
     {
@@ -48,11 +50,7 @@ public static class SchoolTestScene
         public readonly Material Trunk = Paint("Trunk", "#8D6E63");
         public readonly Material Leaves = Paint("Leaves", "#6DAE4F");
         public readonly Material LeavesAlt = Paint("Leaves light", "#88C365");
-        public readonly Material Uniform = Paint("Uniform", "#34495E");
-        public readonly Material TeacherSuit = Paint("Teacher suit", "#7B5E57");
-        public readonly Material Skirt = Paint("Skirt", "#2C3E50");
-        public readonly Material Skin = Paint("Skin", "#F3C89B");
-        public readonly Material[] Hair = [Paint("Hair black", "#2B2B2B"), Paint("Hair brown", "#6D4C41"), Paint("Hair blond", "#E6C36A"), Paint("Hair red", "#C0573E"), Paint("Hair pink", "#F08DB0")];
+        public readonly string[] HairColours = ["#2B2B2B", "#6D4C41", "#E6C36A", "#C0573E", "#F08DB0", "#3A2A20"];
         public readonly Material Sight = new("Sight", Color.FromHex("#FFE36E").WithAlpha(0.38f)) { Unlit = true, Transparent = true };
     }
 
@@ -71,17 +69,19 @@ public static class SchoolTestScene
         Walls(world, school, p);
         Lockers(world, school, p);
         var people = world.CreateObject("People").Transform;
+        var controller = AnimatorControllerLibrary.Load(Path.Combine(ContentFolder.Find(), "animation")).Get("Npc");
         for (var row = 0; row < 2; row++)
             for (var room = 0; room < 4; room++)
-                Classroom(world, school, people, p, random, -HalfLength + room * RoomWidth, row == 0 ? -HalfDepth : CorridorHalf);
+                Classroom(world, school, people, p, random, -HalfLength + room * RoomWidth, row == 0 ? -HalfDepth : CorridorHalf, controller);
         for (var i = 0; i < 12; i++)
         {
             var z = -1.3f + 2.6f * (i % 4) / 3f;
-            var walker = Person(world, people, p, random, $"Walker {i + 1}", new Vector3(-20 + i * 3.3f, 0, z), p.Uniform, seated: false);
+            var walker = Person(world, people, p, random, $"Walker {i + 1}", new Vector3(-20 + i * 3.3f, 0, z), Uniform, seated: false, controller);
             var stroll = walker.AddComponent<Stroller>();
             stroll.from = new Vector3(-21f + random.NextSingle() * 4f, 0, z);
             stroll.to = new Vector3(17f + random.NextSingle() * 4f, 0, z);
             stroll.speed = 1f + random.NextSingle() * 0.8f;
+            walker.GetComponent<Animator>()!.SetFloat("Speed", stroll.speed);
         }
     }
 
@@ -165,7 +165,7 @@ public static class SchoolTestScene
             }
     }
 
-    static void Classroom(World world, Transform parent, Transform people, Palette p, Random random, float minX, float minZ)
+    static void Classroom(World world, Transform parent, Transform people, Palette p, Random random, float minX, float minZ, AnimatorController controller)
     {
         var room = world.CreateObject($"Classroom {minX},{minZ}", parent).Transform;
         var boardX = minX + 0.25f;
@@ -190,9 +190,9 @@ public static class SchoolTestScene
         {
             var seat = seats[random.Next(seats.Count)];
             seats.Remove(seat);
-            Person(world, people, p, random, "Student", seat + new Vector3(0.05f, 0, 0), p.Uniform, seated: true).Transform.LocalEulerAngles = new Vector3(0, -90, 0);
+            Person(world, people, p, random, "Student", seat + new Vector3(0.05f, 0, 0), Uniform, seated: true, controller).Transform.LocalEulerAngles = new Vector3(0, -90, 0);
         }
-        var teacher = Person(world, people, p, random, "Teacher", new Vector3(minX + 2.9f, 0, midZ), p.TeacherSuit, seated: false);
+        var teacher = Person(world, people, p, random, "Teacher", new Vector3(minX + 2.9f, 0, midZ), TeacherSuit, seated: false, controller);
         teacher.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
         teacher.AddComponent<LookAround>().phase = random.NextSingle();
         var cone = world.CreateObject("Vision cone", teacher.Transform);
@@ -219,23 +219,29 @@ public static class SchoolTestScene
             Block(world, parent, "Chair frame", SceneLayers.Furniture, foot + new Vector3(0, 0, side * 0.18f), new Vector3(0.38f, 0.42f, 0.03f), p.Metal);
     }
 
-    /// <summary>A simple low-poly person: legs, body, head and hair; its origin is between the feet.</summary>
-    static SceneObject Person(World world, Transform parent, Palette p, Random random, string name, Vector3 foot, Material clothes, bool seated)
+    /// <summary>A humanoid from the character builder, animated by the content's controller for characters.</summary>
+    static SceneObject Person(World world, Transform parent, Palette p, Random random, string name, Vector3 foot, string costume, bool seated, AnimatorController controller)
     {
-        var person = world.CreateObject(name, parent);
-        person.Layer = SceneLayers.Character;
+        var girl = random.Next(2) == 0;
+        var model = HumanoidBuilder.Create(world, name, m =>
+        {
+            m.costume = Color.FromHex(costume);
+            m.lower = girl ? LowerBody.Skirt : LowerBody.Trousers;
+            m.hairStyle = girl ? Pick(random, HairStyle.Bob, HairStyle.Long, HairStyle.Ponytail, HairStyle.Twintails) : Pick(random, HairStyle.Short, HairStyle.Buzz);
+            m.hair = Color.FromHex(Pick(random, p.HairColours));
+            m.height = (girl ? 1.55f : 1.65f) + random.NextSingle() * 0.12f;
+        }, parent);
+        var person = model.SceneObject;
         person.Tag = "Enemy";
+        foreach (var obj in person.SelfAndDescendants())
+            obj.Layer = SceneLayers.Character;
         person.Transform.LocalPosition = foot;
-        var t = person.Transform;
-        var hip = seated ? 0.46f : 0.72f;
-        if (!seated)
-            Block(world, t, "Legs", SceneLayers.Character, Vector3.Zero, new Vector3(0.3f, hip, 0.2f), p.Skirt);
-        else
-            Block(world, t, "Legs", SceneLayers.Character, new Vector3(0, hip - 0.1f, 0.18f), new Vector3(0.3f, 0.14f, 0.42f), p.Skirt);
-        Block(world, t, "Body", SceneLayers.Character, new Vector3(0, hip - 0.05f, 0), new Vector3(0.46f, 0.62f, 0.32f), clothes, bodyMesh);
-        var head = hip + 0.5f;
-        Block(world, t, "Head", SceneLayers.Character, new Vector3(0, head, 0), new Vector3(0.32f, 0.34f, 0.32f), p.Skin, headMesh);
-        Block(world, t, "Hair", SceneLayers.Character, new Vector3(0, head + 0.1f, -0.03f), new Vector3(0.35f, 0.28f, 0.36f), p.Hair[random.Next(p.Hair.Length)], headMesh);
+        var animator = person.AddComponent<Animator>();
+        animator.controller = controller;
+        if (seated)
+            animator.SetBool("Sit", true);
         return person;
     }
+
+    static T Pick<T>(Random random, params T[] choices) => choices[random.Next(choices.Length)];
 }

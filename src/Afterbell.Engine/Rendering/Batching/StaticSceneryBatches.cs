@@ -116,19 +116,23 @@ public sealed class StaticSceneryBatches
         cell.Dirty = false;
         CellRebuilds++;
         batchListDirty = true;
-        cell.Batches.Clear();
+        // Batches are reused, so their versions move on and the window refills the same buffers.
+        var used = 0;
         MeshBatch? current = null;
         foreach (var r in cell.Renderers)
         {
             var mesh = r.SharedMesh!;
             if (current == null || !current.HasRoomFor(mesh))
             {
-                current = new MeshBatch($"Scenery {cell.Key} #{cell.Batches.Count}", cell.Key.Layer, cell.Key.Unlit, isStatic: true);
-                cell.Batches.Add(current);
+                if (used == cell.Batches.Count)
+                    cell.Batches.Add(new MeshBatch($"Scenery {cell.Key} #{used}", cell.Key.Layer, cell.Key.Unlit, isStatic: true));
+                current = cell.Batches[used++];
+                current.Clear();
             }
             current.Append(r);
             members[r].Record(r);
         }
+        cell.Batches.RemoveRange(used, cell.Batches.Count - used);
     }
 
     readonly record struct CellKey(int X, int Z, int Layer, bool Unlit);

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Afterbell.Desktop.Tests;
+
+/// <summary>Runs the built program as a player would start it, and keeps what it said.</summary>
+internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
+{
+    static readonly TimeSpan timeout = TimeSpan.FromMinutes(2);
+
+    /// <summary>The program built beside these tests, in the same configuration.</summary>
+    static string ProgramPath()
+    {
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // bin/<configuration>/net10.0
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Afterbell.slnx")))
+                return Path.Combine(dir.FullName, "src", "Afterbell.Desktop", "bin", configuration, "net10.0", "Afterbell.dll");
+        throw new InvalidOperationException("The repository root (Afterbell.slnx) is not above the test folder.");
+    }
+
+    /// <param name="display">DISPLAY for the program; null runs it with no display at all.</param>
+    public static ProgramRun Start(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(ProgramPath());
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null)
+            start.Environment.Remove("DISPLAY");
+        else
+            start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Afterbell {string.Join(' ', args)} did not end within {timeout}.");
+        }
+        return new ProgramRun(process.ExitCode, output.Result, errors.Result);
+    }
+}

@@ -1,0 +1,60 @@
+using Xunit.Abstractions;
+
+namespace Afterbell.Desktop.Tests;
+
+/// <summary>The program in a real window (under Xvfb when the machine has no display of its own).</summary>
+public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IClassFixture<XDisplay>, IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("afterbell-window-").FullName;
+
+    bool NoDisplay()
+    {
+        if (display.Name != null)
+            return false;
+        output.WriteLine($"Not run: {display.MissingReason}.");
+        return true;
+    }
+
+    [Theory]
+    [InlineData("placeholder")]
+    [InlineData("--test-scene")]
+    public void Window_draws_a_picture_that_is_not_blank(string scene)
+    {
+        if (NoDisplay())
+            return;
+        var shot = Path.Combine(folder, "shot.png");
+        var args = new List<string> { "--frames", "30", "--screenshot", shot, "--data-dir", folder };
+        if (scene.StartsWith("--"))
+            args.Add(scene);
+        var run = ProgramRun.Start(display.Name, args.ToArray());
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var counts = image.Pixels.GroupBy(p => p).Select(g => g.Count()).OrderDescending().ToList();
+        output.WriteLine($"{counts.Count} colours; the most common covers {100.0 * counts[0] / image.Pixels.Length:0.0} %");
+        Assert.True(counts.Count >= 8, $"only {counts.Count} colours");
+        Assert.True(counts[0] < image.Pixels.Length * 0.8, "one colour fills most of the picture");
+
+        var log = File.ReadAllText(Path.Combine(folder, "afterbell.log"));
+        Assert.Contains("Screenshot written", log);
+    }
+
+    [Fact]
+    public void Bench_prints_its_figures_one_a_line()
+    {
+        if (NoDisplay())
+            return;
+        var run = ProgramRun.Start(display.Name, "--bench-frames", "5", "--data-dir", folder);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        var figures = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(line => line.Split(": ", 2))
+            .Where(parts => parts.Length == 2)
+            .ToDictionary(parts => parts[0], parts => parts[1]);
+        foreach (var name in new[] { "frame_ms_median", "frame_ms_p95", "frame_ms_p99", "draw_calls", "speedup_vs_naive" })
+            Assert.True(figures.ContainsKey(name) && double.TryParse(figures[name], System.Globalization.CultureInfo.InvariantCulture, out _), $"no figure {name} in:\n{run.Output}");
+        Assert.True(int.Parse(figures["draw_calls"]) < int.Parse(figures["naive_draw_calls"]));
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
