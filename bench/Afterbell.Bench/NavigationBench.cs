@@ -12,6 +12,7 @@ public sealed class NavigationBench : IBench
     const int PathPairs = 2000;
     const int AgentCount = 60;
     const int AgentFrames = 1200;
+    const int QualityPairs = 200;
 
     public string Name => "navigation";
 
@@ -66,7 +67,37 @@ public sealed class NavigationBench : IBench
         Print("path_query_max_us", micros[^1]);
         Print("path_corners_mean", (double)cornerCount / pairs.Count);
 
+        PathQuality(mesh, random);
         Print("agents60_update_ms", AgentsFrameMs(runner, mesh, random));
+    }
+
+    /// <summary>Mesh path length over the grid reference length, for random pairs of cells: 1 or less is as good as the grid's best.</summary>
+    static void PathQuality(NavMesh mesh, Random random)
+    {
+        var reference = new NavigationReference(mesh);
+        var corners = new List<Vector3>();
+        var ratios = new List<double>();
+        while (ratios.Count < QualityPairs)
+        {
+            var a = reference.RandomCell(random);
+            var b = reference.RandomCell(random);
+            if (mesh.CalculatePath(a, b, corners) != NavPathStatus.Complete)
+                continue;
+            var grid = reference.Distance(a, b);
+            if (float.IsFinite(grid) && grid > 1)
+                ratios.Add(Length(corners) / grid);
+        }
+        ratios.Sort();
+        Print("path_vs_grid_median", ratios[ratios.Count / 2]);
+        Print("path_vs_grid_max", ratios[^1]);
+    }
+
+    static float Length(List<Vector3> corners)
+    {
+        var length = 0f;
+        for (var i = 1; i < corners.Count; i++)
+            length += Vector3.Distance(corners[i - 1], corners[i]);
+        return length;
     }
 
     /// <summary>Mean time of a whole frame of the level with 60 agents walking; new destinations are handed out between frames, untimed.</summary>

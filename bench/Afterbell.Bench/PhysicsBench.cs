@@ -32,13 +32,22 @@ public sealed class PhysicsBench : IBench
 
         var (agree, hits, disagreements) = Compare(ours, jitter, rays);
 
-        var ourRate = Median(rounds, () => InFrameRate(ours, rays, seconds));
-        var jitterRate = Median(rounds, () => Rate(seconds, () =>
+        // Rounds alternate between the two, so a machine that gets busier or quieter treats both alike.
+        var ourRates = new List<double>();
+        var jitterRates = new List<double>();
+        for (var round = 0; round <= rounds; round++)
         {
-            foreach (var (origin, direction, mask) in rays)
-                jitter.Raycast(origin, direction, RayLength, mask);
-            return rays.Count;
-        }));
+            ourRates.Add(InFrameRate(ours, rays, seconds));
+            jitterRates.Add(Rate(seconds, () =>
+            {
+                foreach (var (origin, direction, mask) in rays)
+                    jitter.Raycast(origin, direction, RayLength, mask);
+                return rays.Count;
+            }));
+        }
+        // The first round of each warms up.
+        var ourRate = Median(ourRates.Skip(1));
+        var jitterRate = Median(jitterRates.Skip(1));
         var (overlapRate, overlapAverage) = OverlapRate(ours, scene, seconds, rounds);
 
         Print("boxes", scene.Boxes.Count);
@@ -134,8 +143,13 @@ public sealed class PhysicsBench : IBench
     static double Median(int rounds, Func<double> measure)
     {
         measure();
-        var values = Enumerable.Range(0, Math.Max(1, rounds)).Select(_ => measure()).OrderBy(v => v).ToList();
-        return values[values.Count / 2];
+        return Median(Enumerable.Range(0, Math.Max(1, rounds)).Select(_ => measure()).ToList());
+    }
+
+    static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
     }
 
     static double Option(string[] args, string name, double fallback)

@@ -30,6 +30,13 @@ public static class DesktopAudio
         return audio;
     }
 
+    /// <summary>The player changed a volume slider: playing sounds follow at once (nothing to do without a device).</summary>
+    public static void SetVolumes(IAudioManager audio, AudioVolumes volumes)
+    {
+        if (audio is RaylibAudioManager raylib)
+            raylib.SetVolumes(volumes);
+    }
+
     /// <summary>Once a frame: keeps streamed music playing (nothing to do without a device).</summary>
     public static void Update(IAudioManager audio)
     {

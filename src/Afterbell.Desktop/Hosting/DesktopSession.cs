@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Afterbell.Desktop.Audio;
+using Afterbell.Desktop.Debug;
 using Afterbell.Desktop.Drawing;
 using Afterbell.Desktop.Input;
 using Afterbell.Desktop.Ui;
@@ -28,6 +29,7 @@ public sealed class DesktopSession : IDisposable
     readonly RaylibInputReader input = new();
     readonly InputScriptRunner? script;
     readonly IAudioManager audio;
+    public DebugOverlayDrawer DebugView { get; } = new();
 
     public DesktopSession(GameWindow window, string dataDirectory, InputScriptRunner? script = null, int seed = 1)
     {
@@ -43,6 +45,8 @@ public sealed class DesktopSession : IDisposable
         audio = OpenAudio(content);
         renderer = new SceneRenderer(Path.Combine(content, "textures"), World.Log);
         Settings = SettingsLoader.LoadInto(World, dataDirectory);
+        DesktopAudio.SetVolumes(audio, AudioVolumes.From(Settings.Current));
+        Settings.Changed += s => DesktopAudio.SetVolumes(audio, AudioVolumes.From(s));
         World.Log.Info($"Afterbell started; data folder {dataDirectory}.");
     }
 
@@ -86,6 +90,7 @@ public sealed class DesktopSession : IDisposable
 
         Raylib.BeginDrawing();
         renderer.Draw(World);
+        DebugView.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height);
         JoystickDrawer.Draw(World);
         var drawn = Stopwatch.GetTimestamp();

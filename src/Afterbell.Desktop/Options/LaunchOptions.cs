@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>Draw every object with its own call (for comparison).</summary>
     public bool Naive { get; init; }
 
+    /// <summary>Start with the debug view (colliders, triggers, walkable mesh, paths) on; F3 still switches it.</summary>
+    public bool DebugView { get; init; }
+
     /// <summary>A timed input script to play into the window (it may take screenshots and quit).</summary>
     public string? InputScriptPath { get; init; }
 
@@ -38,6 +41,7 @@ public sealed record LaunchOptions
           --data-dir DIR      keep the log and the save in DIR
           --bench-frames N    measure N frames of the test scene, merged and unmerged, and print figures
           --naive             draw every object with its own call
+          --debug-view        start with the debug view on (F3 switches it)
           --input-script FILE play timed input from FILE (it may take screenshots and quit)
           --help              show this text
         """;

@@ -20,6 +20,7 @@ public static class LaunchOptionsParser
     {
         ["--test-scene"] = o => o with { TestScene = true },
         ["--naive"] = o => o with { Naive = true },
+        ["--debug-view"] = o => o with { DebugView = true },
         ["--help"] = o => o with { ShowHelp = true },
         ["-h"] = o => o with { ShowHelp = true },
     };

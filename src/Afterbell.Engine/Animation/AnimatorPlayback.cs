@@ -88,6 +88,12 @@ internal sealed class AnimatorPlayback
             StateSeconds += deltaSeconds;
             fadeElapsed += deltaSeconds;
         }
+        if (animator.SceneObject.World is { } world && !PoseEvaluation.Of(world).Enabled)
+        {
+            if (IsFading && fadeElapsed >= fadeSeconds)
+                IsFading = false;
+            return;
+        }
         motion.Sample(Phase, animator, Controller, scratch, target);
         if (IsFading && fadeElapsed < fadeSeconds)
             output.Blend(fadeFrom, target, PoseMath.SmoothStep(fadeElapsed / fadeSeconds));
@@ -114,13 +120,15 @@ internal sealed class AnimatorPlayback
         var to = Controller.IndexOfState(transition.To);
         if (!allowSelf && to == State)
             return false;
-        foreach (var c in transition.Conditions)
-            if (!c.Holds(animator.ValueOf(c.Parameter)))
+        // Indexed loops: this runs for every transition of every animator each frame, without garbage.
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (!conditions[i].Holds(animator.ValueOf(conditions[i].Parameter)))
                 return false;
         // The transition that uses a trigger consumes it; a trigger no transition wants stays set.
-        foreach (var c in transition.Conditions)
-            if (c.Mode == AnimatorConditionMode.If)
-                animator.ConsumeTrigger(c.Parameter);
+        for (var i = 0; i < conditions.Count; i++)
+            if (conditions[i].Mode == AnimatorConditionMode.If)
+                animator.ConsumeTrigger(conditions[i].Parameter);
         Enter(to, transition.BlendSeconds);
         return true;
     }

@@ -44,8 +44,8 @@ public static class HumanoidGallery
         var gallery = world.CreateObject("Gallery");
         gallery.Transform.LocalPosition = origin;
         var floor = world.CreateObject("Floor", gallery.Transform);
-        floor.Transform.LocalPosition = new(0, -0.05f, 1.5f);
-        floor.Transform.LocalScale = new(Spacing * 9, 0.1f, 7);
+        floor.Transform.LocalPosition = new(0, -0.05f, 1f);
+        floor.Transform.LocalScale = new(Spacing * 12, 0.1f, 12);
         floor.AddComponent<MeshFilter>().mesh = BuiltInMeshes.Get("Cube");
         floor.AddComponent<MeshRenderer>().materials = [new Material("Floor", Color.FromHex("#B9A98C"))];
 
@@ -67,8 +67,8 @@ public static class HumanoidGallery
         {
             var camera = world.CreateObject("Gallery Camera", gallery.Transform);
             camera.Tag = Camera.MainCameraTag;
-            camera.Transform.LocalPosition = new(0, 3.3f, -6.4f);
-            camera.Transform.LocalEulerAngles = new(19, 0, 0);
+            camera.Transform.LocalPosition = new(0, 2.8f, -5.9f);
+            camera.Transform.LocalEulerAngles = new(16, 0, 0);
             camera.AddComponent<Camera>().fieldOfView = 48;
             var sun = world.CreateObject("Gallery Sun", gallery.Transform);
             sun.Transform.LocalEulerAngles = new(50, -30, 0);

@@ -45,8 +45,9 @@ internal static class HumanoidMeshes
 
         var head = Bone(HumanoidBones.Head);
         var r = l.HeadRadius;
-        composer.Add(Ellipsoid(l.HeadCentre, new(r * 0.92f, r, r * 0.97f), 10, 7), head, SkinSlot);
-        composer.Add(Box(l.HeadCentre + new Vector3(0, -0.5f * r, 0.82f * r), new(0.28f * r, 0.06f * r, 0.1f * r)), head, ShoeSlot);
+        // Upright sides from the brow to the jaw keep the face evenly lit; only the jaw turns under.
+        composer.Add(Lathe(l.HeadCentre, [new(0, r), new(0.55f * r, 0.92f * r), new(0.9f * r, 0.62f * r), new(r, 0.3f * r), new(r, -0.68f * r), new(0.72f * r, -0.94f * r), new(0, -r)], 10, 0.97f, 0.92f), head, SkinSlot);
+        composer.Add(Box(l.HeadCentre + new Vector3(0, -0.36f * r, 0.9f * r), new(0.26f * r, 0.05f * r, 0.08f * r)), head, ShoeSlot);
 
         foreach (var side in new[] { "L", "R" })
         {
@@ -97,16 +98,11 @@ internal static class HumanoidMeshes
         var parts = new List<Mesh>();
         var (front, _, _, puff) = Crown(l.Hair);
         var fringe = r * puff * 1.03f;
-        var fringeDepth = l.Hair switch { HairStyle.Bob => 84f, HairStyle.Buzz => 0f, _ => 74f };
-        if (fringeDepth > 0)
-            parts.Add(SpherePatch(c + new Vector3(0, 0.01f * s, -0.008f * s), new(fringe * 0.94f, fringe, fringe), 12, 9,
+        var fringeDepth = l.Hair switch { HairStyle.Bob => 84f, HairStyle.Buzz => 64f, _ => 74f };
+        parts.Add(SpherePatch(c + new Vector3(0, 0.01f * s, -0.008f * s), new(fringe * 0.94f, fringe, fringe), 12, 9,
                 (polar, around) => polar > front - 15 && polar < fringeDepth && around < 60));
         switch (l.Hair)
         {
-            case HairStyle.Buzz:
-                foreach (var x in new[] { -1f, 1f })
-                    parts.Add(Box(c + new Vector3(x * r * 0.9f, -0.1f * r, 0.1f * r), new(0.02f * s, 0.5f * r, 0.25f * r)));
-                break;
             case HairStyle.Long:
                 parts.Add(TaperedBox(c + new Vector3(0, -0.26f * s - r, -0.92f * r), new(2.3f * r, 0.5f * r), c + new Vector3(0, 0.1f * r, -0.9f * r), new(2.0f * r, 0.6f * r)));
                 break;
@@ -158,10 +154,15 @@ internal static class HumanoidMeshes
     public static Vector3 EyePosition(HumanoidLayout l, float side) =>
         l.HeadCentre + new Vector3(side * 0.36f * l.HeadRadius, 0.02f * l.HeadRadius, 0.86f * l.HeadRadius);
 
+    // The front edge holds across the face before it sweeps down the sides, so hair never covers an eye.
     static float Limit(float front, float side, float back, float around) =>
-        around <= 90 ? front + (side - front) * Smooth(around / 90f) : side + (back - side) * Smooth((around - 90) / 90f);
+        around <= 90 ? front + (side - front) * Smooth((around - 35f) / 55f) : side + (back - side) * Smooth((around - 90) / 90f);
 
-    static float Smooth(float t) => t * t * (3 - 2 * t);
+    static float Smooth(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
 
     static Mesh Transformed(Mesh part, Matrix4x4 m)
     {

@@ -89,7 +89,8 @@ public sealed class FollowCamera : Component
 
     void Steer(InputState state, float dt)
     {
-        if (state.IsMouseDown(MouseButton.Right))
+        // The frame the button goes down only starts the drag: the pointer may have jumped there.
+        if (state.IsMouseDown(MouseButton.Right) && !state.WasMousePressed(MouseButton.Right))
         {
             yaw += state.MouseDelta.X * orbitDegreesPerPixel;
             pitch += state.MouseDelta.Y * orbitDegreesPerPixel;

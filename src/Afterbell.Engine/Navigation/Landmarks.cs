@@ -49,8 +49,15 @@ internal sealed class Landmarks
         var nearest = new float[cells];
         var units = new int[cells];
         var buckets = new Buckets();
-        Walk(grid, start, distance, units, buckets);
-        Array.Copy(distance, nearest, cells);
+        // The first landmark is the cell of the largest island farthest, as the crow flies, from its first cell.
+        var (si, sj) = (start % mesh.Width, start / mesh.Width);
+        for (var c = 0; c < cells; c++)
+        {
+            var r = mesh.RectOfCell(c);
+            nearest[c] = r >= 0 && mesh.RectSpan[r].Island == largest
+                ? MathF.Sqrt((c % mesh.Width - si) * (c % mesh.Width - si) + (c / mesh.Width - sj) * (c / mesh.Width - sj))
+                : float.PositiveInfinity;
+        }
 
         var chosen = new List<(float[] Near, float[] Far)>();
         for (var k = 0; k < wanted; k++)
@@ -147,30 +154,26 @@ internal sealed class Landmarks
         buckets.Push(0, source);
         for (var d = 0; buckets.Count > 0; d++)
         {
+            var straight = d + 5;
+            var diagonal = d + 7;
             while (buckets.TryPop(d, out var c))
             {
                 if (units[c] != d)
                     continue;
                 var cy = y[c];
-                bool east = Relax(c + 1, 5), west = Relax(c - 1, 5), north = Relax(c + w, 5), south = Relax(c - w, 5);
-                if (east && north) Relax(c + w + 1, 7);
-                if (west && north) Relax(c + w - 1, 7);
-                if (east && south) Relax(c - w + 1, 7);
-                if (west && south) Relax(c - w - 1, 7);
-
-                // True when the neighbour can be stepped on, whether or not it got closer.
-                bool Relax(int n, int cost)
-                {
-                    if (!(MathF.Abs(y[n] - cy) <= step))
-                        return false;
-                    var nd = d + cost;
-                    if (nd < units[n])
-                    {
-                        units[n] = nd;
-                        buckets.Push(nd, n);
-                    }
-                    return true;
-                }
+                // A neighbour can be stepped on when its floor is close enough in height (NaN: blocked).
+                var east = MathF.Abs(y[c + 1] - cy) <= step;
+                var west = MathF.Abs(y[c - 1] - cy) <= step;
+                var north = MathF.Abs(y[c + w] - cy) <= step;
+                var south = MathF.Abs(y[c - w] - cy) <= step;
+                if (east) Relax(c + 1, straight, units, buckets);
+                if (west) Relax(c - 1, straight, units, buckets);
+                if (north) Relax(c + w, straight, units, buckets);
+                if (south) Relax(c - w, straight, units, buckets);
+                if (east && north && MathF.Abs(y[c + w + 1] - cy) <= step) Relax(c + w + 1, diagonal, units, buckets);
+                if (west && north && MathF.Abs(y[c + w - 1] - cy) <= step) Relax(c + w - 1, diagonal, units, buckets);
+                if (east && south && MathF.Abs(y[c - w + 1] - cy) <= step) Relax(c - w + 1, diagonal, units, buckets);
+                if (west && south && MathF.Abs(y[c - w - 1] - cy) <= step) Relax(c - w - 1, diagonal, units, buckets);
             }
         }
         var metresPerUnit = grid.Cell / 5;
@@ -178,13 +181,23 @@ internal sealed class Landmarks
             distance[c] = units[c] == int.MaxValue ? float.PositiveInfinity : units[c] * metresPerUnit;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void Relax(int n, int nd, int[] units, Buckets buckets)
+    {
+        if (nd < units[n])
+        {
+            units[n] = nd;
+            buckets.Push(nd, n);
+        }
+    }
+
     /// <summary>Eight stacks of cells, one per distance modulo 8 (steps never exceed 7 units).</summary>
     sealed class Buckets
     {
-        readonly int[][] items = Enumerable.Range(0, 8).Select(_ => new int[256]).ToArray();
+        readonly int[][] items = Enumerable.Range(0, 8).Select(_ => new int[1024]).ToArray();
         readonly int[] counts = new int[8];
 
-        public int Count { get; private set; }
+        public int Count;
 
         public void Clear()
         {
@@ -192,24 +205,30 @@ internal sealed class Landmarks
             Count = 0;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Push(int distance, int cell)
         {
             var b = distance & 7;
-            if (counts[b] == items[b].Length)
-                Array.Resize(ref items[b], counts[b] * 2);
-            items[b][counts[b]++] = cell;
+            var n = counts[b];
+            if (n == items[b].Length)
+                Array.Resize(ref items[b], n * 2);
+            items[b][n] = cell;
+            counts[b] = n + 1;
             Count++;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool TryPop(int distance, out int cell)
         {
             var b = distance & 7;
-            if (counts[b] == 0)
+            var n = counts[b];
+            if (n == 0)
             {
                 cell = -1;
                 return false;
             }
-            cell = items[b][--counts[b]];
+            cell = items[b][n - 1];
+            counts[b] = n - 1;
             Count--;
             return true;
         }

@@ -56,8 +56,8 @@ public sealed partial class NavMesh
             var blocked = r < 0 || (!float.IsNaN(y) && MathF.Abs(rects[r].Y - y) > StepHeight);
             // A blocked cell only counts when the line passes through its inside, or along an edge
             // with blocked ground on both sides; a path grazing an obstacle's corner stays clear.
-            if (blocked && (EntersCell(x0, z0, dx, dz, i, j, 0, out var tIn) && (EntersCell(x0, z0, dx, dz, i, j, InsideMargin, out _)
-                    || BlockedAcross(Vector3.Lerp(from, to, tIn + 1e-3f), to - from))))
+            if (blocked && EntersCell(x0, z0, dx, dz, i, j, 0, out var tIn, out var tOut)
+                && (EntersCell(x0, z0, dx, dz, i, j, InsideMargin, out _, out _) || BlockedAcross(Vector3.Lerp(from, to, (tIn + tOut) / 2), to - from)))
             {
                 var back = MathF.Max(0, tIn - InsideMargin / MathF.Max(1e-6f, new Vector2(dx, dz).Length() * CellSize));
                 hit = Vector3.Lerp(from, to, back) with { Y = float.IsNaN(y) ? from.Y : y };
@@ -84,12 +84,12 @@ public sealed partial class NavMesh
         return false;
     }
 
-    /// <summary>Whether the segment passes through cell (i, j) shrunk by <paramref name="shrink"/> metres on every side, and where it enters.</summary>
-    bool EntersCell(float x0, float z0, float dx, float dz, int i, int j, float shrink, out float tIn)
+    /// <summary>Whether the segment passes through cell (i, j) shrunk by <paramref name="shrink"/> metres on every side, and where it enters and leaves.</summary>
+    bool EntersCell(float x0, float z0, float dx, float dz, int i, int j, float shrink, out float tIn, out float tOut)
     {
         var e = shrink / CellSize;
         tIn = 0;
-        var tOut = 1f;
+        tOut = 1f;
         return Slab(x0, dx, i + e, i + 1 - e, ref tIn, ref tOut) && Slab(z0, dz, j + e, j + 1 - e, ref tIn, ref tOut);
 
         static bool Slab(float start, float delta, float lo, float hi, ref float tIn, ref float tOut)
@@ -105,6 +105,7 @@ public sealed partial class NavMesh
         }
     }
 
+    /// <summary>True when the ground just to either side of the line at <paramref name="p"/> is blocked: the line runs between two blocked cells.</summary>
     bool BlockedAcross(Vector3 p, Vector3 direction)
     {
         var side = Vector2.Normalize(new Vector2(-direction.Z, direction.X)) * (2 * InsideMargin);

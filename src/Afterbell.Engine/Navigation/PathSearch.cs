@@ -11,7 +11,7 @@ namespace Afterbell.Engine.Navigation;
 /// </summary>
 internal sealed class PathSearch
 {
-    const int LandmarkCount = 6;
+    const int LandmarkCount = 4;
     const float HeuristicWeight = 1.1f;
 
     readonly NavMesh mesh;

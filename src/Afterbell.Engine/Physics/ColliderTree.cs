@@ -1,42 +1,48 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Afterbell.Engine.Physics;
 
 /// <summary>
-/// A bounding-volume tree over a set of colliders, flattened into arrays. Colliders are first split into
-/// groups by layer and trigger flag, each group with a tree of its own, so a query skips whole layers that
-/// its mask leaves out and ray casts skip every trigger.
+/// An eight-wide bounding-volume tree over a set of colliders. Each node holds its eight children's bounds
+/// side by side, so one ray or overlap test checks all eight at once, and the layers found below each
+/// child, so a query skips every subtree its layer mask leaves out (colliders are grouped by layer and
+/// trigger flag before they are grouped by place). A child that is a single axis-aligned box needs no
+/// further test: its bounds are the box.
 /// </summary>
 internal sealed partial class ColliderTree
 {
-    const int StackSize = 64;
+    const int StackSize = 256;
 
-    /// <summary>An inner node has Count 0; its first child follows it and <see cref="Start"/> is its second child.</summary>
+    internal const int Lanes = 8;
+
     [StructLayout(LayoutKind.Sequential)]
-    internal struct Node
+    internal struct WideNode
     {
-        public Vector3 Min;
-        public int Start;
-        public Vector3 Max;
-        public int Count;
+        // The six bound vectors come first and in this order: ray tests pick near and far planes by offset.
+        public Vector256<float> MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        /// <summary>An inner child's node index, or a leaf child's first leaf.</summary>
+        public Vector256<int> Child;
+        /// <summary>0 for an inner child, the number of leaves for a leaf child, -1 for a child that is one axis-aligned box.</summary>
+        public Vector256<int> Kind;
+        /// <summary>Layer bits of the solid (non-trigger) colliders below each child.</summary>
+        public Vector256<int> SolidLayers;
     }
 
-    struct Group
-    {
-        public int LayerBit;
-        public bool IsTrigger;
-        public int Root;
-    }
-
-    Node[] nodes = new Node[16];
+    WideNode[] wide = new WideNode[16];
+    /// <summary>Layer bits of all colliders below each child, triggers included, for overlaps.</summary>
+    Vector256<int>[] allLayers = new Vector256<int>[16];
+    int wideCount;
+    int root = -1;
     TreeLeaf[] leaves = [];
     Collider[] owners = [];
-    Group[] groups = new Group[4];
-    int nodeCount;
+    /// <summary>For a leaf that is a node's child on its own, node × <see cref="Lanes"/> + lane; else -1.</summary>
+    int[] laneOfLeaf = [];
     int leafCount;
-    int groupCount;
+    readonly int[] stackNodes = new int[StackSize];
+    readonly float[] stackEntries = new float[StackSize];
 
     /// <summary>Counts the builds, so a leaf index remembered from an earlier build can be told apart.</summary>
     public int Generation { get; private set; }
@@ -45,117 +51,178 @@ internal sealed partial class ColliderTree
 
     public Collider ColliderAt(int leaf) => owners[leaf];
 
-    public void SetActive(int leaf, bool active) => leaves[leaf].Active = active;
-
     public ref readonly TreeLeaf LeafAt(int leaf) => ref leaves[leaf];
+
+    /// <summary>Switches a leaf off (a disabled collider) or on again without rebuilding.</summary>
+    public void SetActive(int leaf, bool active)
+    {
+        leaves[leaf].Active = active;
+        var lane = laneOfLeaf[leaf];
+        if (lane < 0)
+            return;
+        var bit = leaves[leaf].LayerBit;
+        ref var layers = ref allLayers[lane / Lanes];
+        layers = layers.WithElement(lane % Lanes, active ? bit : 0);
+        ref var node = ref wide[lane / Lanes];
+        node.SolidLayers = node.SolidLayers.WithElement(lane % Lanes, active && !leaves[leaf].IsTrigger ? bit : 0);
+    }
 
     // Ray casts ---------------------------------------------------------------------------------
 
     public void Raycast(in RayQuery ray, int layerMask, ref RayBest best)
     {
-        for (var g = 0; g < groupCount; g++)
+        if (root < 0)
+            return;
+        var ox = Vector256.Create(ray.Origin.X);
+        var oy = Vector256.Create(ray.Origin.Y);
+        var oz = Vector256.Create(ray.Origin.Z);
+        var ix = Vector256.Create(ray.InverseDirection.X);
+        var iy = Vector256.Create(ray.InverseDirection.Y);
+        var iz = Vector256.Create(ray.InverseDirection.Z);
+        // Offsets of the near and far planes among the six bound vectors, by the direction's signs.
+        var nearX = ray.InverseDirection.X >= 0f ? 0 : 3;
+        var nearY = ray.InverseDirection.Y >= 0f ? 1 : 4;
+        var nearZ = ray.InverseDirection.Z >= 0f ? 2 : 5;
+        var mask = Vector256.Create(layerMask);
+        var zero = Vector256<float>.Zero;
+
+        ref var nodeBase = ref MemoryMarshal.GetArrayDataReference(wide);
+        ref var leafBase = ref MemoryMarshal.GetArrayDataReference(leaves);
+        ref var stack = ref MemoryMarshal.GetArrayDataReference(stackNodes);
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(stackEntries);
+        var top = 0;
+        Unsafe.Add(ref stack, top) = root;
+        Unsafe.Add(ref entries, top) = 0f;
+        top++;
+
+        while (top > 0)
         {
-            ref var group = ref groups[g];
-            if (!group.IsTrigger && (group.LayerBit & layerMask) != 0)
-                RaycastGroup(group.Root, ray, ref best);
+            top--;
+            if (Unsafe.Add(ref entries, top) > best.Distance)
+                continue;
+            ref var node = ref Unsafe.Add(ref nodeBase, Unsafe.Add(ref stack, top));
+            ref var bounds = ref Unsafe.As<WideNode, Vector256<float>>(ref node);
+            var tnx = (Unsafe.Add(ref bounds, nearX) - ox) * ix;
+            var tfx = (Unsafe.Add(ref bounds, 3 - nearX) - ox) * ix;
+            var tny = (Unsafe.Add(ref bounds, nearY) - oy) * iy;
+            var tfy = (Unsafe.Add(ref bounds, 5 - nearY) - oy) * iy;
+            var tnz = (Unsafe.Add(ref bounds, nearZ) - oz) * iz;
+            var tfz = (Unsafe.Add(ref bounds, 7 - nearZ) - oz) * iz;
+            var tn = Vector256.MaxNative(Vector256.MaxNative(tnx, tny), tnz);
+            var tf = Vector256.MinNative(Vector256.MinNative(tfx, tfy), tfz);
+            var reach = Vector256.Create(best.Distance);
+
+            // An exact child is hit where its box is entered ahead of the origin (an origin inside is no hit);
+            // any other child is worth a look where the ray passes through its bounds.
+            var exactHit = Vector256.GreaterThanOrEqual(tn, zero) & Vector256.LessThanOrEqual(tn, tf) & Vector256.LessThanOrEqual(tn, reach);
+            var boundsHit = Vector256.LessThanOrEqual(Vector256.MaxNative(tn, zero), Vector256.MinNative(tf, reach));
+            var onMask = ~Vector256.Equals(node.SolidLayers & mask, Vector256<int>.Zero);
+            var exact = Vector256.LessThan(node.Kind, Vector256<int>.Zero);
+            var hit = Vector256.ConditionalSelect(exact.AsSingle(), exactHit, boundsHit) & onMask.AsSingle();
+            var lanes = hit.ExtractMostSignificantBits();
+            if (lanes == 0)
+                continue;
+
+            var exactLanes = lanes & exact.ExtractMostSignificantBits();
+            lanes &= ~exactLanes;
+            while (exactLanes != 0)
+            {
+                var lane = BitOperations.TrailingZeroCount(exactLanes);
+                exactLanes &= exactLanes - 1;
+                var distance = tn.GetElement(lane);
+                if (distance <= best.Distance)
+                    Offer(ref best, distance, node.Child.GetElement(lane));
+            }
+            if (lanes == 0)
+                continue;
+
+            // Leaves are tested now; inner children go on the stack farthest first, so the nearest comes next.
+            var entered = Vector256.MaxNative(tn, zero);
+            var pushedFrom = top;
+            while (lanes != 0)
+            {
+                var lane = BitOperations.TrailingZeroCount(lanes);
+                lanes &= lanes - 1;
+                var count = node.Kind.GetElement(lane);
+                var first = node.Child.GetElement(lane);
+                if (count > 0)
+                {
+                    for (var i = first; i < first + count; i++)
+                    {
+                        ref var leaf = ref Unsafe.Add(ref leafBase, i);
+                        if (leaf.Active && (layerMask & leaf.LayerBit) != 0 && !leaf.IsTrigger &&
+                            RayMath.Intersect(leaf, ray, out var distance) && distance <= best.Distance)
+                            Offer(ref best, distance, i);
+                    }
+                    continue;
+                }
+                var entry = entered.GetElement(lane);
+                var at = top++;
+                while (at > pushedFrom && Unsafe.Add(ref entries, at - 1) < entry)
+                {
+                    Unsafe.Add(ref stack, at) = Unsafe.Add(ref stack, at - 1);
+                    Unsafe.Add(ref entries, at) = Unsafe.Add(ref entries, at - 1);
+                    at--;
+                }
+                Unsafe.Add(ref stack, at) = first;
+                Unsafe.Add(ref entries, at) = entry;
+            }
         }
     }
 
-    void RaycastGroup(int root, in RayQuery ray, ref RayBest best)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Offer(ref RayBest best, float distance, int leaf)
     {
-        ref var nodeBase = ref MemoryMarshal.GetArrayDataReference(nodes);
-        ref var leafBase = ref MemoryMarshal.GetArrayDataReference(leaves);
-        Span<int> stack = stackalloc int[StackSize];
-        Span<float> stackEntry = stackalloc float[StackSize];
-        var top = 0;
-
-        ref var rootNode = ref Unsafe.Add(ref nodeBase, root);
-        if (RayMath.EnterBounds(rootNode.Min, rootNode.Max, ray, best.Distance) == float.PositiveInfinity)
+        if (distance == best.Distance && !WinsTie(best, leaf))
             return;
-        var index = root;
-        while (true)
-        {
-            ref var node = ref Unsafe.Add(ref nodeBase, index);
-            if (node.Count > 0)
-            {
-                var end = node.Start + node.Count;
-                for (var i = node.Start; i < end; i++)
-                {
-                    ref var leaf = ref Unsafe.Add(ref leafBase, i);
-                    if (leaf.Active && RayMath.Intersect(leaf, ray, out var distance) && distance <= best.Distance)
-                        best.Offer(distance, this, i);
-                }
-            }
-            else
-            {
-                var first = index + 1;
-                var second = node.Start;
-                ref var a = ref Unsafe.Add(ref nodeBase, first);
-                ref var b = ref Unsafe.Add(ref nodeBase, second);
-                var enterA = RayMath.EnterBounds(a.Min, a.Max, ray, best.Distance);
-                var enterB = RayMath.EnterBounds(b.Min, b.Max, ray, best.Distance);
-                if (enterA > enterB)
-                {
-                    (enterA, enterB) = (enterB, enterA);
-                    (first, second) = (second, first);
-                }
-                if (enterA != float.PositiveInfinity)
-                {
-                    if (enterB != float.PositiveInfinity)
-                    {
-                        stack[top] = second;
-                        stackEntry[top] = enterB;
-                        top++;
-                    }
-                    index = first;
-                    continue;
-                }
-            }
+        best.Distance = distance;
+        best.Leaf = leaf;
+    }
 
-            // Pop the nearest pending subtree that a closer hit has not ruled out.
-            while (true)
-            {
-                if (top == 0)
-                    return;
-                top--;
-                if (stackEntry[top] <= best.Distance)
-                {
-                    index = stack[top];
-                    break;
-                }
-            }
-        }
+    bool WinsTie(in RayBest best, int leaf)
+    {
+        var holder = best.Leaf >= 0 ? owners[best.Leaf].order : best.EarlierOrder;
+        return owners[leaf].order < holder;
     }
 
     // Overlaps ----------------------------------------------------------------------------------
 
-    /// <summary>Adds every active collider whose exact shape touches the sphere.</summary>
+    /// <summary>Adds every active collider on the mask whose exact shape touches the sphere, triggers included.</summary>
     public void OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results)
     {
-        var bounds = new Aabb(center - new Vector3(radius), center + new Vector3(radius));
-        var radiusSquared = radius * radius;
-        Span<int> stack = stackalloc int[StackSize];
-        for (var g = 0; g < groupCount; g++)
+        if (root < 0)
+            return;
+        var cx = Vector256.Create(center.X);
+        var cy = Vector256.Create(center.Y);
+        var cz = Vector256.Create(center.Z);
+        var radiusSquared = Vector256.Create(radius * radius);
+        var mask = Vector256.Create(layerMask);
+        var zero = Vector256<float>.Zero;
+        var top = 0;
+        stackNodes[top++] = root;
+        while (top > 0)
         {
-            ref var group = ref groups[g];
-            if ((group.LayerBit & layerMask) == 0)
-                continue;
-            var top = 0;
-            stack[top++] = group.Root;
-            while (top > 0)
+            var index = stackNodes[--top];
+            ref var node = ref wide[index];
+            var dx = Vector256.MaxNative(Vector256.MaxNative(node.MinX - cx, cx - node.MaxX), zero);
+            var dy = Vector256.MaxNative(Vector256.MaxNative(node.MinY - cy, cy - node.MaxY), zero);
+            var dz = Vector256.MaxNative(Vector256.MaxNative(node.MinZ - cz, cz - node.MaxZ), zero);
+            var near = Vector256.LessThanOrEqual(dx * dx + dy * dy + dz * dz, radiusSquared);
+            var onMask = ~Vector256.Equals(allLayers[index] & mask, Vector256<int>.Zero);
+            var lanes = (near & onMask.AsSingle()).ExtractMostSignificantBits();
+            while (lanes != 0)
             {
-                var index = stack[--top];
-                ref var node = ref nodes[index];
-                if (new Aabb(node.Min, node.Max).DistanceSquaredTo(center) > radiusSquared)
-                    continue;
-                if (node.Count == 0)
+                var lane = BitOperations.TrailingZeroCount(lanes);
+                lanes &= lanes - 1;
+                var count = Math.Abs(node.Kind.GetElement(lane));
+                var first = node.Child.GetElement(lane);
+                if (count == 0)
                 {
-                    stack[top++] = node.Start;
-                    stack[top++] = index + 1;
+                    stackNodes[top++] = first;
                     continue;
                 }
-                for (var i = node.Start; i < node.Start + node.Count; i++)
-                    if (leaves[i].Active && new Aabb(leaves[i].Min, leaves[i].Max).Overlaps(bounds) && TouchesSphere(leaves[i], center, radius))
+                for (var i = first; i < first + count; i++)
+                    if (leaves[i].Active && (layerMask & leaves[i].LayerBit) != 0 && TouchesSphere(leaves[i], center, radius))
                         results.Add(owners[i]);
             }
         }
@@ -176,54 +243,60 @@ internal sealed partial class ColliderTree
     /// <summary>Adds every active collider whose bounds touch <paramref name="bounds"/>; the caller tests the exact shapes.</summary>
     public void QueryBounds(in Aabb bounds, bool includeTriggers, List<Collider> results)
     {
-        Span<int> stack = stackalloc int[StackSize];
-        for (var g = 0; g < groupCount; g++)
+        if (root < 0)
+            return;
+        var lowX = Vector256.Create(bounds.Min.X);
+        var lowY = Vector256.Create(bounds.Min.Y);
+        var lowZ = Vector256.Create(bounds.Min.Z);
+        var highX = Vector256.Create(bounds.Max.X);
+        var highY = Vector256.Create(bounds.Max.Y);
+        var highZ = Vector256.Create(bounds.Max.Z);
+        var top = 0;
+        stackNodes[top++] = root;
+        while (top > 0)
         {
-            ref var group = ref groups[g];
-            if (group.IsTrigger && !includeTriggers)
-                continue;
-            var top = 0;
-            stack[top++] = group.Root;
-            while (top > 0)
+            var index = stackNodes[--top];
+            ref var node = ref wide[index];
+            var touches = Vector256.LessThanOrEqual(node.MinX, highX) & Vector256.GreaterThanOrEqual(node.MaxX, lowX) &
+                Vector256.LessThanOrEqual(node.MinY, highY) & Vector256.GreaterThanOrEqual(node.MaxY, lowY) &
+                Vector256.LessThanOrEqual(node.MinZ, highZ) & Vector256.GreaterThanOrEqual(node.MaxZ, lowZ);
+            var layers = includeTriggers ? allLayers[index] : node.SolidLayers;
+            var onMask = ~Vector256.Equals(layers, Vector256<int>.Zero);
+            var lanes = (touches & onMask.AsSingle()).ExtractMostSignificantBits();
+            while (lanes != 0)
             {
-                var index = stack[--top];
-                ref var node = ref nodes[index];
-                if (!bounds.Overlaps(new Aabb(node.Min, node.Max)))
-                    continue;
-                if (node.Count == 0)
+                var lane = BitOperations.TrailingZeroCount(lanes);
+                lanes &= lanes - 1;
+                var count = Math.Abs(node.Kind.GetElement(lane));
+                var first = node.Child.GetElement(lane);
+                if (count == 0)
                 {
-                    stack[top++] = node.Start;
-                    stack[top++] = index + 1;
+                    stackNodes[top++] = first;
                     continue;
                 }
-                for (var i = node.Start; i < node.Start + node.Count; i++)
-                    if (leaves[i].Active && bounds.Overlaps(new Aabb(leaves[i].Min, leaves[i].Max)))
+                for (var i = first; i < first + count; i++)
+                    if (leaves[i].Active && (includeTriggers || !leaves[i].IsTrigger) && bounds.Overlaps(new Aabb(leaves[i].Min, leaves[i].Max)))
                         results.Add(owners[i]);
             }
         }
     }
 }
 
-/// <summary>The nearest ray hit found so far across the trees; equal distances go to the earlier collider.</summary>
+/// <summary>
+/// The nearest ray hit found so far: a leaf of the tree being searched, or a hit of an earlier tree
+/// (Leaf -1) at <see cref="Distance"/> whose collider has <see cref="EarlierOrder"/>. Equal distances
+/// go to the collider created first. Only values, so the search loop writes no object references.
+/// </summary>
 internal struct RayBest
 {
     public float Distance;
-    public ColliderTree? Tree;
     public int Leaf;
+    public long EarlierOrder;
 
     public RayBest(float maxDistance)
     {
         Distance = maxDistance;
-        Tree = null;
         Leaf = -1;
-    }
-
-    public void Offer(float distance, ColliderTree tree, int leaf)
-    {
-        if (distance == Distance && Tree != null && Tree.ColliderAt(Leaf).order <= tree.ColliderAt(leaf).order)
-            return;
-        Distance = distance;
-        Tree = tree;
-        Leaf = leaf;
+        EarlierOrder = long.MaxValue;
     }
 }

@@ -1,26 +1,43 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Afterbell.Engine.Physics;
 
+/// <summary>
+/// Building: a binary tree by binned surface-area splits within each layer group, the groups joined
+/// at the top, then collapsed into wide nodes by opening the largest child until a node has eight.
+/// </summary>
 internal sealed partial class ColliderTree
 {
     const int BinCount = 12;
-    const int MaxLeafSize = 4;
     const int MaxDepth = 32;
-    const float TraversalCost = 1f;
-    const float LeafTestCost = 1.5f;
 
-    static readonly Comparison<Collider> groupOrder = (a, b) =>
+    static readonly Comparer<Collider> groupOrder = Comparer<Collider>.Create((a, b) =>
     {
         var byLayer = a.cachedLayer.CompareTo(b.cachedLayer);
         if (byLayer != 0)
             return byLayer;
         var byTrigger = a.cachedTrigger.CompareTo(b.cachedTrigger);
         return byTrigger != 0 ? byTrigger : a.order.CompareTo(b.order);
-    };
+    });
 
+    struct BinaryNode
+    {
+        public Aabb Bounds;
+        public int Left;
+        public int Right;
+        public int Start;
+        /// <summary>0 for an inner node.</summary>
+        public int Count;
+        public int SolidLayers;
+        public int AllLayers;
+    }
+
+    BinaryNode[] binary = new BinaryNode[16];
+    int binaryCount;
     Vector3[] centroids = [];
     Collider[] sorted = [];
+    readonly List<int> groupRoots = new();
     readonly int[] binCounts = new int[BinCount];
     readonly Aabb[] binBounds = new Aabb[BinCount];
     readonly Aabb[] rightBounds = new Aabb[BinCount];
@@ -35,74 +52,100 @@ internal sealed partial class ColliderTree
             var capacity = Math.Max(leafCount, leaves.Length * 2);
             leaves = new TreeLeaf[capacity];
             owners = new Collider[capacity];
+            laneOfLeaf = new int[capacity];
             centroids = new Vector3[capacity];
             sorted = new Collider[capacity];
         }
         members.CopyTo(sorted);
-        Array.Sort(sorted, 0, leafCount, Comparer<Collider>.Create(groupOrder));
+        Array.Sort(sorted, 0, leafCount, groupOrder);
         for (var i = 0; i < leafCount; i++)
         {
-            owners[i] = sorted[i];
-            leaves[i] = TreeLeaf.From(sorted[i].cachedShape);
+            var c = sorted[i];
+            owners[i] = c;
+            leaves[i] = TreeLeaf.From(c.cachedShape, c.cachedLayer, c.cachedTrigger);
             centroids[i] = (leaves[i].Min + leaves[i].Max) * 0.5f;
+            laneOfLeaf[i] = -1;
         }
         Array.Clear(owners, leafCount, owners.Length - leafCount);
-        Array.Clear(sorted, 0, sorted.Length);
+        Array.Clear(sorted);
 
-        nodeCount = 0;
-        groupCount = 0;
+        binaryCount = 0;
+        groupRoots.Clear();
         var start = 0;
         while (start < leafCount)
         {
             var end = start + 1;
             while (end < leafCount && owners[end].cachedLayer == owners[start].cachedLayer && owners[end].cachedTrigger == owners[start].cachedTrigger)
                 end++;
-            if (groupCount == groups.Length)
-                Array.Resize(ref groups, groupCount * 2);
-            groups[groupCount++] = new Group
-            {
-                LayerBit = 1 << owners[start].cachedLayer,
-                IsTrigger = owners[start].cachedTrigger,
-                Root = BuildNode(start, end, 0),
-            };
+            groupRoots.Add(BuildBinary(start, end, 0));
             start = end;
         }
+        // Join the groups pairwise until one root is left.
+        while (groupRoots.Count > 1)
+        {
+            var joined = 0;
+            for (var i = 0; i < groupRoots.Count; i += 2)
+                groupRoots[joined++] = i + 1 < groupRoots.Count ? Join(groupRoots[i], groupRoots[i + 1]) : groupRoots[i];
+            groupRoots.RemoveRange(joined, groupRoots.Count - joined);
+        }
+
+        wideCount = 0;
+        root = groupRoots.Count == 0 ? -1 : Collapse(groupRoots[0]);
     }
 
-    int BuildNode(int start, int end, int depth)
+    int NewBinary()
     {
-        if (nodeCount == nodes.Length)
-            Array.Resize(ref nodes, nodeCount * 2);
-        var index = nodeCount++;
+        if (binaryCount == binary.Length)
+            Array.Resize(ref binary, binaryCount * 2);
+        return binaryCount++;
+    }
+
+    int Join(int left, int right)
+    {
+        var index = NewBinary();
+        binary[index] = new BinaryNode
+        {
+            Bounds = binary[left].Bounds.Union(binary[right].Bounds),
+            Left = left,
+            Right = right,
+            SolidLayers = binary[left].SolidLayers | binary[right].SolidLayers,
+            AllLayers = binary[left].AllLayers | binary[right].AllLayers,
+        };
+        return index;
+    }
+
+    int BuildBinary(int start, int end, int depth)
+    {
         var bounds = Aabb.Empty;
         var centroidBounds = Aabb.Empty;
+        int solid = 0, all = 0;
         for (var i = start; i < end; i++)
         {
             bounds = bounds.Union(new Aabb(leaves[i].Min, leaves[i].Max));
             centroidBounds = centroidBounds.Union(new Aabb(centroids[i], centroids[i]));
+            all |= leaves[i].LayerBit;
+            if (!leaves[i].IsTrigger)
+                solid |= leaves[i].LayerBit;
         }
-        nodes[index] = new Node { Min = bounds.Min, Max = bounds.Max, Start = start, Count = end - start };
-
         var count = end - start;
-        if (count <= 1)
-            return index;
-        var mid = depth >= MaxDepth ? -1 : ChooseSplit(start, end, bounds, centroidBounds);
-        if (mid < 0)
+        if (count == 1)
         {
-            if (count <= MaxLeafSize)
-                return index;
-            mid = MedianSplit(start, end, centroidBounds);
+            var leaf = NewBinary();
+            binary[leaf] = new BinaryNode { Bounds = bounds, Start = start, Count = 1, SolidLayers = solid, AllLayers = all };
+            return leaf;
         }
-
-        BuildNode(start, mid, depth + 1);
-        var second = BuildNode(mid, end, depth + 1);
-        nodes[index].Count = 0;
-        nodes[index].Start = second;
+        var mid = depth < MaxDepth ? BinnedSplit(start, end, centroidBounds) : -1;
+        if (mid < 0)
+            mid = MedianSplit(start, end, centroidBounds);
+        var left = BuildBinary(start, mid, depth + 1);
+        var right = BuildBinary(mid, end, depth + 1);
+        var index = NewBinary();
+        binary[index] = new BinaryNode { Bounds = bounds, Left = left, Right = right, SolidLayers = solid, AllLayers = all };
         return index;
     }
 
-    /// <summary>Binned surface-area split; the partition point, or -1 when a leaf is cheaper.</summary>
-    int ChooseSplit(int start, int end, in Aabb bounds, in Aabb centroidBounds)
+    /// <summary>Binned surface-area split along the longest centroid axis; the partition point, or -1 when binning cannot separate the range.</summary>
+    int BinnedSplit(int start, int end, in Aabb centroidBounds)
     {
         var extent = centroidBounds.Max - centroidBounds.Min;
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
@@ -120,7 +163,6 @@ internal sealed partial class ColliderTree
             binCounts[bin]++;
             binBounds[bin] = binBounds[bin].Union(new Aabb(leaves[i].Min, leaves[i].Max));
         }
-
         var accumulated = Aabb.Empty;
         for (var b = BinCount - 1; b > 0; b--)
         {
@@ -148,11 +190,6 @@ internal sealed partial class ColliderTree
         }
         if (bestSplit < 0)
             return -1;
-        var parentArea = MathF.Max(bounds.HalfArea, 1e-12f);
-        var splitCost = TraversalCost + LeafTestCost * bestCost / parentArea;
-        if (count <= MaxLeafSize && splitCost >= LeafTestCost * count)
-            return -1;
-
         var mid = start;
         for (var i = start; i < end; i++)
             if (BinOf(centroids[i][axis], low, scale) <= bestSplit)
@@ -162,12 +199,11 @@ internal sealed partial class ColliderTree
 
     static int BinOf(float value, float low, float scale) => Math.Clamp((int)((value - low) * scale), 0, BinCount - 1);
 
-    /// <summary>Halves the range by centroid along its longest axis; used when binning cannot separate it.</summary>
+    /// <summary>Halves the range by centroid along its longest axis, keeping equal centroids in group order.</summary>
     int MedianSplit(int start, int end, in Aabb centroidBounds)
     {
         var extent = centroidBounds.Max - centroidBounds.Min;
         var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        // Insertion sort keeps equal centroids in their group order, so the build stays deterministic.
         for (var i = start + 1; i < end; i++)
             for (var j = i; j > start && centroids[j][axis] < centroids[j - 1][axis]; j--)
                 Swap(j, j - 1);
@@ -179,5 +215,81 @@ internal sealed partial class ColliderTree
         (leaves[i], leaves[j]) = (leaves[j], leaves[i]);
         (owners[i], owners[j]) = (owners[j], owners[i]);
         (centroids[i], centroids[j]) = (centroids[j], centroids[i]);
+    }
+
+    /// <summary>Makes a wide node of a binary node's descendants; its inner children become nodes of their own.</summary>
+    int Collapse(int node)
+    {
+        Span<int> children = stackalloc int[Lanes];
+        var count = 0;
+        if (binary[node].Count > 0)
+            children[count++] = node;
+        else
+        {
+            children[count++] = binary[node].Left;
+            children[count++] = binary[node].Right;
+            while (count < Lanes)
+            {
+                var widest = -1;
+                for (var i = 0; i < count; i++)
+                    if (binary[children[i]].Count == 0 && (widest < 0 || binary[children[i]].Bounds.HalfArea > binary[children[widest]].Bounds.HalfArea))
+                        widest = i;
+                if (widest < 0)
+                    break;
+                var opened = children[widest];
+                children[widest] = binary[opened].Left;
+                children[count++] = binary[opened].Right;
+            }
+        }
+
+        if (wideCount == wide.Length)
+        {
+            Array.Resize(ref wide, wideCount * 2);
+            Array.Resize(ref allLayers, wideCount * 2);
+        }
+        var index = wideCount++;
+        Span<float> minX = stackalloc float[Lanes], minY = stackalloc float[Lanes], minZ = stackalloc float[Lanes];
+        Span<float> maxX = stackalloc float[Lanes], maxY = stackalloc float[Lanes], maxZ = stackalloc float[Lanes];
+        Span<int> child = stackalloc int[Lanes], kind = stackalloc int[Lanes], solid = stackalloc int[Lanes], all = stackalloc int[Lanes];
+        for (var lane = 0; lane < Lanes; lane++)
+        {
+            if (lane >= count)
+            {
+                // An empty lane: bounds that no ray or box can touch, and no layers.
+                minX[lane] = minY[lane] = minZ[lane] = float.PositiveInfinity;
+                maxX[lane] = maxY[lane] = maxZ[lane] = float.NegativeInfinity;
+                child[lane] = kind[lane] = solid[lane] = all[lane] = 0;
+                continue;
+            }
+            var b = binary[children[lane]];
+            minX[lane] = b.Bounds.Min.X;
+            minY[lane] = b.Bounds.Min.Y;
+            minZ[lane] = b.Bounds.Min.Z;
+            maxX[lane] = b.Bounds.Max.X;
+            maxY[lane] = b.Bounds.Max.Y;
+            maxZ[lane] = b.Bounds.Max.Z;
+            solid[lane] = b.SolidLayers;
+            all[lane] = b.AllLayers;
+            if (b.Count > 0)
+            {
+                child[lane] = b.Start;
+                kind[lane] = b.Count == 1 && leaves[b.Start].Kind == ShapeKind.Box && leaves[b.Start].AxisAligned ? -1 : b.Count;
+                if (b.Count == 1)
+                    laneOfLeaf[b.Start] = index * Lanes + lane;
+            }
+            else
+            {
+                child[lane] = Collapse(children[lane]);
+                kind[lane] = 0;
+            }
+        }
+        wide[index] = new WideNode
+        {
+            MinX = Vector256.Create<float>(minX), MinY = Vector256.Create<float>(minY), MinZ = Vector256.Create<float>(minZ),
+            MaxX = Vector256.Create<float>(maxX), MaxY = Vector256.Create<float>(maxY), MaxZ = Vector256.Create<float>(maxZ),
+            Child = Vector256.Create<int>(child), Kind = Vector256.Create<int>(kind), SolidLayers = Vector256.Create<int>(solid),
+        };
+        allLayers[index] = Vector256.Create<int>(all);
+        return index;
     }
 }

@@ -48,11 +48,21 @@ public sealed partial class PhysicsWorld : IWorldSystem
         var ray = new RayQuery(origin, unit);
         var best = new RayBest(maxDistance);
         staticTree.Raycast(ray, layerMask, ref best);
-        dynamicTree.Raycast(ray, layerMask, ref best);
-        if (best.Tree == null)
+        var tree = staticTree;
+        var leaf = best.Leaf;
+        if (dynamicTree.LeafCount > 0)
+        {
+            if (leaf >= 0)
+                best.EarlierOrder = staticTree.ColliderAt(leaf).order;
+            best.Leaf = -1;
+            dynamicTree.Raycast(ray, layerMask, ref best);
+            if (best.Leaf >= 0)
+                (tree, leaf) = (dynamicTree, best.Leaf);
+        }
+        if (leaf < 0)
             return false;
         var point = origin + unit * best.Distance;
-        hit = new RaycastHit(best.Tree.ColliderAt(best.Leaf), point, RayMath.Normal(best.Tree.LeafAt(best.Leaf), point), best.Distance);
+        hit = new RaycastHit(tree.ColliderAt(leaf), point, RayMath.Normal(tree.LeafAt(leaf), point), best.Distance);
         return true;
     }
 

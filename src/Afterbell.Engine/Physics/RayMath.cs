@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Afterbell.Engine.Physics;
 
@@ -13,10 +14,10 @@ internal static class RayMath
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float EnterBounds(Vector3 min, Vector3 max, in RayQuery ray, float maxDistance)
     {
-        var t1 = (min - ray.Origin) * ray.InverseDirection;
-        var t2 = (max - ray.Origin) * ray.InverseDirection;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
+        var t1 = ((min - ray.Origin) * ray.InverseDirection).AsVector128Unsafe();
+        var t2 = ((max - ray.Origin) * ray.InverseDirection).AsVector128Unsafe();
+        var near = Vector128.MinNative(t1, t2).AsVector3();
+        var far = Vector128.MaxNative(t1, t2).AsVector3();
         var enter = Max(Max(near.X, near.Y), Max(near.Z, 0f));
         var exit = Min(Min(far.X, far.Y), Min(far.Z, maxDistance));
         return enter <= exit ? enter : float.PositiveInfinity;
@@ -40,15 +41,16 @@ internal static class RayMath
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Slab(Vector3 minFromOrigin, Vector3 maxFromOrigin, Vector3 inverse, out float distance)
     {
-        var t1 = minFromOrigin * inverse;
-        var t2 = maxFromOrigin * inverse;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
+        var t1 = minFromOrigin.AsVector128Unsafe() * inverse.AsVector128Unsafe();
+        var t2 = maxFromOrigin.AsVector128Unsafe() * inverse.AsVector128Unsafe();
+        var near = Vector128.MinNative(t1, t2).AsVector3();
+        var far = Vector128.MaxNative(t1, t2).AsVector3();
         distance = Max(Max(near.X, near.Y), near.Z);
         var exit = Min(Min(far.X, far.Y), far.Z);
         return distance >= 0f && distance <= exit;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool OrientedBox(in TreeLeaf leaf, in RayQuery ray, out float distance)
     {
         var offset = ray.Origin - leaf.Center;
@@ -59,6 +61,7 @@ internal static class RayMath
     }
 
     /// <summary>A capsule (inner segment a-b, radius r); a sphere when a and b coincide.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Round(Vector3 a, Vector3 b, float radius, in RayQuery ray, out float distance)
     {
         distance = 0f;
@@ -98,6 +101,7 @@ internal static class RayMath
         return Sphere(bard > 0f ? oa : o - b, d, r2, out distance);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Sphere(Vector3 fromCenter, Vector3 d, float r2, out float distance)
     {
         distance = 0f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Afterbell.Engine.Physics;
 
@@ -14,8 +15,9 @@ internal readonly struct RayQuery
         Origin = origin;
         Direction = unitDirection;
         // A zero component would give 0 × ∞ = NaN on a slab edge; a huge finite reciprocal behaves the same otherwise.
-        InverseDirection = new Vector3(Reciprocal(unitDirection.X), Reciprocal(unitDirection.Y), Reciprocal(unitDirection.Z));
+        var d = unitDirection.AsVector128Unsafe();
+        var tiny = Vector128.LessThan(Vector128.Abs(d), Vector128.Create(1e-20f));
+        var huge = Vector128.ConditionalSelect(Vector128.LessThan(d, Vector128<float>.Zero), Vector128.Create(-1e20f), Vector128.Create(1e20f));
+        InverseDirection = Vector128.ConditionalSelect(tiny, huge, Vector128<float>.One / d).AsVector3();
     }
-
-    static float Reciprocal(float v) => MathF.Abs(v) < 1e-20f ? (v < 0f ? -1e20f : 1e20f) : 1f / v;
 }

@@ -15,15 +15,21 @@ internal struct TreeLeaf
     public Vector3 AxisY;
     public Vector3 AxisZ;
     public float Radius;
+    public int LayerBit;
+    public bool IsTrigger;
     public ShapeKind Kind;
     /// <summary>A box whose bounds are the box itself, so the coarse test is the exact one.</summary>
     public bool AxisAligned;
     public bool Active;
 
-    public static TreeLeaf From(in WorldShape shape)
+    public static TreeLeaf From(in WorldShape shape, int layer, bool isTrigger)
     {
         var bounds = shape.Bounds;
-        var leaf = new TreeLeaf { Min = bounds.Min, Max = bounds.Max, Kind = shape.Kind, Radius = shape.Radius, Active = true };
+        var leaf = new TreeLeaf
+        {
+            Min = bounds.Min, Max = bounds.Max, Kind = shape.Kind, Radius = shape.Radius,
+            LayerBit = 1 << layer, IsTrigger = isTrigger, Active = true,
+        };
         if (shape.Kind == ShapeKind.Box)
         {
             var frame = new BoxFrame(shape);

@@ -74,8 +74,13 @@ public class FollowCameraTests
     public void A_right_button_drag_orbits_and_the_pitch_stays_in_its_limits()
     {
         var f = new PlayerFixture(withFollowCamera: true);
+        f.Devices.MousePosition = new Vector2(900, 500);
         f.Run(0.1f);
+        // Pressed far from where the pointer last was: the jump is not a drag.
+        f.Devices.BeginFrame();
+        f.Devices.MousePosition = new Vector2(0, 0);
         f.Devices.SetMouseButton(MouseButton.Right, true);
+        f.Runner.Step();
         for (var i = 1; i <= 10; i++)
         {
             f.Devices.BeginFrame();

@@ -113,6 +113,6 @@ public class NavAgentTests
         runner.RunFor(4);
 
         Assert.True(Vector3.Distance(new Vector3(3, 0, 4), agent.Transform.Position) < 0.01f);
-        Assert.Single(runner.World.Log.Texts(Diagnostics.LogLevel.Warning), t => t.Contains("no NavMeshSurface"));
+        Assert.Single(runner.World.Log.Texts(Afterbell.Engine.Diagnostics.LogLevel.Warning), t => t.Contains("no NavMeshSurface"));
     }
 }
