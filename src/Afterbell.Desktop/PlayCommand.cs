@@ -1,3 +1,4 @@
+using Afterbell.Desktop.Debug;
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Input;
 using Afterbell.Desktop.Options;
@@ -51,11 +52,12 @@ public static class PlayCommand
         if (options.DataDirectory != null)
             PersistentStorage.DataDirectory = options.DataDirectory;
         var script = options.InputScriptPath == null ? null : InputScriptRunner.FromArgs([InputScriptRunner.Option, options.InputScriptPath]);
-        return new DesktopSession(window, PersistentStorage.DataDirectory, script) { MergeDrawCalls = !options.Naive };
+        return new DesktopSession(window, PersistentStorage.DataDirectory, script) { MergeDrawCalls = !options.Naive, DebugView = { Visible = options.DebugView } };
     }
 
     public static ISceneSource ChooseScene(LaunchOptions options) =>
         options.ScenePath == UiGallery.SceneName ? UiGallery.Create()
+        : options.ScenePath == DebugViewScene.SceneName ? DebugViewScene.Create()
         : options.ScenePath != null ? SceneFiles.Open(options.ScenePath)
         : options.TestScene ? SchoolTestScene.Create()
         : PlaceholderScene.Create();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Afterbell.Desktop.Audio;
+using Afterbell.Desktop.Debug;
 using Afterbell.Desktop.Drawing;
 using Afterbell.Desktop.Input;
 using Afterbell.Desktop.Ui;
@@ -28,6 +29,7 @@ public sealed class DesktopSession : IDisposable
     readonly RaylibInputReader input = new();
     readonly InputScriptRunner? script;
     readonly IAudioManager audio;
+    public DebugOverlayDrawer DebugView { get; } = new();
 
     public DesktopSession(GameWindow window, string dataDirectory, InputScriptRunner? script = null, int seed = 1)
     {
@@ -72,7 +74,13 @@ public sealed class DesktopSession : IDisposable
         set => renderer.Merge = value;
     }
 
-    public void Load(ISceneSource scene) => World.Scenes.Load(scene);
+    public void Load(ISceneSource scene)
+    {
+        // Components fix screen geometry in their creation hooks (the off-screen markers do), so
+        // the scene must see the window's size from its first hook on.
+        RenderRegistry.Of(World).SetScreenSize(window.Width, window.Height);
+        World.Scenes.Load(scene);
+    }
 
     /// <summary>One frame: read input, advance the world by <paramref name="deltaSeconds"/>, draw, optionally keep a picture.</summary>
     public void RunFrame(float deltaSeconds, string? screenshotPath = null)
@@ -88,6 +96,7 @@ public sealed class DesktopSession : IDisposable
 
         Raylib.BeginDrawing();
         renderer.Draw(World);
+        DebugView.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height);
         JoystickDrawer.Draw(World);
         var drawn = Stopwatch.GetTimestamp();

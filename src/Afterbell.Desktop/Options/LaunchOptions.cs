@@ -24,6 +24,9 @@ public sealed record LaunchOptions
     /// <summary>Draw every object with its own call (for comparison).</summary>
     public bool Naive { get; init; }
 
+    /// <summary>Start with the debug view (colliders, triggers, walkable mesh, paths) on; F3 still switches it.</summary>
+    public bool DebugView { get; init; }
+
     /// <summary>A timed input script to play into the window (it may take screenshots and quit).</summary>
     public string? InputScriptPath { get; init; }
 
@@ -32,12 +35,13 @@ public sealed record LaunchOptions
     public const string Usage = """
         Usage: Afterbell [options]
           --frames N          run N frames, then exit
-          --screenshot FILE   after the last frame, save the window as a PNG
+          --screenshot FILE   with --frames: after the last frame, save the window as a PNG
           --scene FILE        open a scene file instead of the built-in scene
           --test-scene        open the large school test scene
           --data-dir DIR      keep the log and the save in DIR
           --bench-frames N    measure N frames of the test scene, merged and unmerged, and print figures
           --naive             draw every object with its own call
+          --debug-view        start with the debug view on (F3 switches it)
           --input-script FILE play timed input from FILE (it may take screenshots and quit)
           --help              show this text
         """;

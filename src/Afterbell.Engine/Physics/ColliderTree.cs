@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Afterbell.Engine.Physics;
 
@@ -41,13 +42,17 @@ internal sealed partial class ColliderTree
     /// <summary>For a leaf that is a node's child on its own, node × <see cref="Lanes"/> + lane; else -1.</summary>
     int[] laneOfLeaf = [];
     int leafCount;
-    readonly int[] stackNodes = new int[StackSize];
-    readonly float[] stackEntries = new float[StackSize];
+    // Children are pushed eight at a time, so the stack keeps room for a full node beyond its size.
+    readonly int[] stackNodes = new int[StackSize + Lanes];
+    readonly float[] stackEntries = new float[StackSize + Lanes];
 
     /// <summary>Counts the builds, so a leaf index remembered from an earlier build can be told apart.</summary>
     public int Generation { get; private set; }
 
     public int LeafCount => leafCount;
+
+    /// <summary>For a ray tree, the generation of the general tree it was built from.</summary>
+    public int Source { get; set; } = -1;
 
     public Collider ColliderAt(int leaf) => owners[leaf];
 
@@ -67,6 +72,16 @@ internal sealed partial class ColliderTree
         node.SolidLayers = node.SolidLayers.WithElement(lane % Lanes, active && !leaves[leaf].IsTrigger ? bit : 0);
     }
 
+    /// <summary>Switches the leaf of <paramref name="collider"/> off or on, if the tree holds it.</summary>
+    public void SetActive(Collider collider, bool active)
+    {
+        var leaf = Array.IndexOf(owners, collider, 0, leafCount);
+        if (leaf >= 0)
+            SetActive(leaf, active);
+    }
+
+    public bool IsActive(int leaf) => leaves[leaf].Active;
+
     // Ray casts ---------------------------------------------------------------------------------
 
     public void Raycast(in RayQuery ray, int layerMask, ref RayBest best)
@@ -85,22 +100,18 @@ internal sealed partial class ColliderTree
         var nearZ = ray.InverseDirection.Z >= 0f ? 2 : 5;
         var mask = Vector256.Create(layerMask);
         var zero = Vector256<float>.Zero;
+        var none = Vector256.Create(float.PositiveInfinity);
 
         ref var nodeBase = ref MemoryMarshal.GetArrayDataReference(wide);
         ref var leafBase = ref MemoryMarshal.GetArrayDataReference(leaves);
         ref var stack = ref MemoryMarshal.GetArrayDataReference(stackNodes);
         ref var entries = ref MemoryMarshal.GetArrayDataReference(stackEntries);
         var top = 0;
-        Unsafe.Add(ref stack, top) = root;
-        Unsafe.Add(ref entries, top) = 0f;
-        top++;
+        var index = root;
 
-        while (top > 0)
+        while (true)
         {
-            top--;
-            if (Unsafe.Add(ref entries, top) > best.Distance)
-                continue;
-            ref var node = ref Unsafe.Add(ref nodeBase, Unsafe.Add(ref stack, top));
+            ref var node = ref Unsafe.Add(ref nodeBase, index);
             ref var bounds = ref Unsafe.As<WideNode, Vector256<float>>(ref node);
             var tnx = (Unsafe.Add(ref bounds, nearX) - ox) * ix;
             var tfx = (Unsafe.Add(ref bounds, 3 - nearX) - ox) * ix;
@@ -111,79 +122,159 @@ internal sealed partial class ColliderTree
             var tn = Vector256.MaxNative(Vector256.MaxNative(tnx, tny), tnz);
             var tf = Vector256.MinNative(Vector256.MinNative(tfx, tfy), tfz);
             var reach = Vector256.Create(best.Distance);
-
-            // An exact child is hit where its box is entered ahead of the origin (an origin inside is no hit);
-            // any other child is worth a look where the ray passes through its bounds.
-            var exactHit = Vector256.GreaterThanOrEqual(tn, zero) & Vector256.LessThanOrEqual(tn, tf) & Vector256.LessThanOrEqual(tn, reach);
-            var boundsHit = Vector256.LessThanOrEqual(Vector256.MaxNative(tn, zero), Vector256.MinNative(tf, reach));
             var onMask = ~Vector256.Equals(node.SolidLayers & mask, Vector256<int>.Zero);
             var exact = Vector256.LessThan(node.Kind, Vector256<int>.Zero);
-            var hit = Vector256.ConditionalSelect(exact.AsSingle(), exactHit, boundsHit) & onMask.AsSingle();
-            var lanes = hit.ExtractMostSignificantBits();
-            if (lanes == 0)
-                continue;
+            var inner = Vector256.Equals(node.Kind, Vector256<int>.Zero);
 
-            var exactLanes = lanes & exact.ExtractMostSignificantBits();
-            lanes &= ~exactLanes;
-            while (exactLanes != 0)
+            // An exact child is hit where its box is entered ahead of the origin (an origin inside is no hit):
+            // the nearest such hit is found without a branch per child.
+            var exactHit = Vector256.GreaterThanOrEqual(tn, zero) & Vector256.LessThanOrEqual(tn, tf) & Vector256.LessThanOrEqual(tn, reach)
+                & (exact & onMask).AsSingle();
+            if (exactHit != Vector256<float>.Zero)
             {
-                var lane = BitOperations.TrailingZeroCount(exactLanes);
-                exactLanes &= exactLanes - 1;
-                var distance = tn.GetElement(lane);
-                if (distance <= best.Distance)
-                    Offer(ref best, distance, node.Child.GetElement(lane));
+                var distances = Vector256.ConditionalSelect(exactHit, tn, none);
+                var nearest = HorizontalMin(distances);
+                var at = Vector256.Equals(distances, Vector256.Create(nearest)).ExtractMostSignificantBits();
+                if (OfferLanes(ref best, nearest, at, ref node.Child, out var lane))
+                {
+                    // The face hit is the one whose slab the ray entered last.
+                    var onX = (Vector256.Equals(tnx, tn).ExtractMostSignificantBits() >> lane) & 1;
+                    var onY = (Vector256.Equals(tny, tn).ExtractMostSignificantBits() >> lane) & 1;
+                    best.Face = onX != 0 ? 0 : onY != 0 ? 1 : 2;
+                }
+                reach = Vector256.Create(best.Distance);
             }
-            if (lanes == 0)
-                continue;
 
-            // Leaves are tested now; inner children go on the stack farthest first, so the nearest comes next.
+            // Any other child is worth a look where the ray passes through its bounds within the reach.
             var entered = Vector256.MaxNative(tn, zero);
-            var pushedFrom = top;
-            while (lanes != 0)
+            var through = Vector256.LessThanOrEqual(entered, Vector256.MinNative(tf, reach)) & (onMask & ~exact).AsSingle();
+            var leafLanes = (through & ~inner.AsSingle()).ExtractMostSignificantBits();
+            while (leafLanes != 0)
             {
-                var lane = BitOperations.TrailingZeroCount(lanes);
-                lanes &= lanes - 1;
-                var count = node.Kind.GetElement(lane);
-                var first = node.Child.GetElement(lane);
-                if (count > 0)
+                var lane = BitOperations.TrailingZeroCount(leafLanes);
+                leafLanes &= leafLanes - 1;
+                var first = Lane(ref node.Child, lane);
+                var end = first + Lane(ref node.Kind, lane);
+                for (var i = first; i < end; i++)
                 {
-                    for (var i = first; i < first + count; i++)
-                    {
-                        ref var leaf = ref Unsafe.Add(ref leafBase, i);
-                        if (leaf.Active && (layerMask & leaf.LayerBit) != 0 && !leaf.IsTrigger &&
-                            RayMath.Intersect(leaf, ray, out var distance) && distance <= best.Distance)
-                            Offer(ref best, distance, i);
-                    }
-                    continue;
+                    ref var leaf = ref Unsafe.Add(ref leafBase, i);
+                    if (leaf.Active && (layerMask & leaf.LayerBit) != 0 && !leaf.IsTrigger &&
+                        RayMath.Intersect(leaf, ray, out var distance) && distance <= best.Distance)
+                        Offer(ref best, distance, i);
                 }
-                var entry = entered.GetElement(lane);
-                var at = top++;
-                while (at > pushedFrom && Unsafe.Add(ref entries, at - 1) < entry)
-                {
-                    Unsafe.Add(ref stack, at) = Unsafe.Add(ref stack, at - 1);
-                    Unsafe.Add(ref entries, at) = Unsafe.Add(ref entries, at - 1);
-                    at--;
-                }
-                Unsafe.Add(ref stack, at) = first;
-                Unsafe.Add(ref entries, at) = entry;
             }
+
+            // The nearest inner child comes next; the others wait on the stack with their entry distances.
+            var innerEntries = Vector256.ConditionalSelect(through & inner.AsSingle(), entered, none);
+            var innerLanes = Vector256.LessThan(innerEntries, none).ExtractMostSignificantBits();
+            if (innerLanes != 0)
+            {
+                var nearestEntry = HorizontalMin(innerEntries);
+                var nextLane = BitOperations.TrailingZeroCount(Vector256.Equals(innerEntries, Vector256.Create(nearestEntry)).ExtractMostSignificantBits());
+                var next = Lane(ref node.Child, nextLane);
+                var rest = innerLanes & ~(1u << nextLane);
+                if (rest != 0)
+                {
+                    var order = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(CompressOrder), (int)rest);
+                    Permute(node.Child, order).StoreUnsafe(ref stack, (nuint)top);
+                    Permute(innerEntries, order).StoreUnsafe(ref entries, (nuint)top);
+                    top += BitOperations.PopCount(rest);
+                }
+                index = next;
+                continue;
+            }
+
+            // Back up to the nearest waiting subtree that a closer hit has not ruled out.
+            while (true)
+            {
+                if (top == 0)
+                    return;
+                top--;
+                if (Unsafe.Add(ref entries, top) <= best.Distance)
+                    break;
+            }
+            index = Unsafe.Add(ref stack, top);
         }
     }
 
+    /// <summary>
+    /// Offers the hit at <paramref name="distance"/> of the lanes in <paramref name="lanes"/> (several only on
+    /// an exact tie); true with the winning lane when one of them became the best.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void Offer(ref RayBest best, float distance, int leaf)
+    bool OfferLanes(ref RayBest best, float distance, uint lanes, ref Vector256<int> children, out int winner)
     {
-        if (distance == best.Distance && !WinsTie(best, leaf))
-            return;
-        best.Distance = distance;
-        best.Leaf = leaf;
+        winner = -1;
+        if (distance > best.Distance)
+            return false;
+        do
+        {
+            var lane = BitOperations.TrailingZeroCount(lanes);
+            lanes &= lanes - 1;
+            if (Offer(ref best, distance, Lane(ref children, lane)))
+                winner = lane;
+        }
+        while (lanes != 0);
+        return winner >= 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static float HorizontalMin(Vector256<float> v)
+    {
+        var m = Vector128.MinNative(v.GetLower(), v.GetUpper());
+        m = Vector128.MinNative(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
+        m = Vector128.MinNative(m, Vector128.Shuffle(m, Vector128.Create(1, 0, 3, 2)));
+        return m.ToScalar();
+    }
+
+    /// <summary>For each set of lanes, their indices in ascending order, packed to the front.</summary>
+    static readonly Vector256<int>[] CompressOrder = BuildCompressOrder();
+
+    static Vector256<int>[] BuildCompressOrder()
+    {
+        var table = new Vector256<int>[1 << Lanes];
+        Span<int> order = stackalloc int[Lanes];
+        for (var set = 0; set < table.Length; set++)
+        {
+            order.Clear();
+            var n = 0;
+            for (var lane = 0; lane < Lanes; lane++)
+                if ((set & (1 << lane)) != 0)
+                    order[n++] = lane;
+            table[set] = Vector256.Create<int>(order);
+        }
+        return table;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<int> Permute(Vector256<int> v, Vector256<int> order) =>
+        Avx2.IsSupported ? Avx2.PermuteVar8x32(v, order) : Vector256.Shuffle(v, order);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static Vector256<float> Permute(Vector256<float> v, Vector256<int> order) =>
+        Avx2.IsSupported ? Avx2.PermuteVar8x32(v, order) : Vector256.Shuffle(v, order);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Offer(ref RayBest best, float distance, int leaf)
+    {
+        if (distance == best.Distance && !WinsTie(best, leaf))
+            return false;
+        best.Distance = distance;
+        best.Leaf = leaf;
+        best.Face = -1;
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     bool WinsTie(in RayBest best, int leaf)
     {
-        var holder = best.Leaf >= 0 ? owners[best.Leaf].order : best.EarlierOrder;
-        return owners[leaf].order < holder;
+        ref var owner = ref MemoryMarshal.GetArrayDataReference(owners);
+        var holder = best.Leaf >= 0 ? Unsafe.Add(ref owner, best.Leaf).order : best.EarlierOrder;
+        return Unsafe.Add(ref owner, leaf).order < holder;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static T Lane<T>(ref Vector256<T> vector, int lane) => Unsafe.Add(ref Unsafe.As<Vector256<T>, T>(ref vector), lane);
 
     // Overlaps ----------------------------------------------------------------------------------
 
@@ -233,11 +324,11 @@ internal sealed partial class ColliderTree
         if (leaf.Kind == ShapeKind.Box)
         {
             var offset = center - leaf.Center;
-            var local = new Vector3(Vector3.Dot(offset, leaf.AxisX), Vector3.Dot(offset, leaf.AxisY), Vector3.Dot(offset, leaf.AxisZ));
-            return Vector3.DistanceSquared(local, Vector3.Clamp(local, -leaf.Extent, leaf.Extent)) <= radius * radius;
+            var local = new Vector3(VectorMath.Dot(offset, leaf.AxisX), VectorMath.Dot(offset, leaf.AxisY), VectorMath.Dot(offset, leaf.AxisZ));
+            return VectorMath.DistanceSquared(local, Vector3.Clamp(local, -leaf.Extent, leaf.Extent)) <= radius * radius;
         }
         var reach = leaf.Radius + radius;
-        return Vector3.DistanceSquared(SegmentMath.ClosestOnSegment(center, leaf.Center, leaf.Extent), center) <= reach * reach;
+        return VectorMath.DistanceSquared(SegmentMath.ClosestOnSegment(center, leaf.Center, leaf.Extent), center) <= reach * reach;
     }
 
     /// <summary>Adds every active collider whose bounds touch <paramref name="bounds"/>; the caller tests the exact shapes.</summary>
@@ -291,12 +382,15 @@ internal struct RayBest
 {
     public float Distance;
     public int Leaf;
+    /// <summary>For an axis-aligned box, the axis of the face that was hit; else -1.</summary>
+    public int Face;
     public long EarlierOrder;
 
     public RayBest(float maxDistance)
     {
         Distance = maxDistance;
         Leaf = -1;
+        Face = -1;
         EarlierOrder = long.MaxValue;
     }
 }

@@ -35,6 +35,8 @@ public static class DaySimulation
         var runner = new HeadlessRunner(options.Seed, 1f / FramesPerSecond);
         var report = new DayReport { Scene = scene.Name, Seed = options.Seed };
         using var recorder = new DayRecorder(runner.World, report);
+        // Nobody watches a simulated day: animators keep their states but leave the bones alone.
+        Afterbell.Engine.Animation.PoseEvaluation.Of(runner.World).Enabled = false;
         options.BeforeLoad?.Invoke(runner.World);
         runner.Load(scene);
         var characters = runner.World.FindAll<Npc.Student>(includeInactive: true).Count > 0
