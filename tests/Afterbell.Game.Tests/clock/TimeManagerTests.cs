@@ -80,6 +80,18 @@ public class TimeManagerTests
         }
     }
 
+    // At ten game seconds a second the minute lasts 6 s and the 3.5 s bell ends inside it.
+    [Theory]
+    [InlineData(8, 2)]
+    [InlineData(11, 2)]
+    [InlineData(17, 1)]
+    public void The_bell_rings_again_through_the_minute_of_eight_and_eleven_but_once_at_seventeen(int hour, int plays)
+    {
+        using var day = new DayFrameFixture(timeSpeed: 10, startTime: hour * 3600 - 10);
+        day.RunTo(hour, 1, 30);
+        Assert.Equal(plays, day.BellPlays);
+    }
+
     [Theory]
     [InlineData(8, 30, true)]
     [InlineData(9, 30, true)]
