@@ -51,9 +51,6 @@ internal sealed partial class ColliderTree
 
     public int LeafCount => leafCount;
 
-    /// <summary>For a ray tree, the generation of the general tree it was built from.</summary>
-    public int Source { get; set; } = -1;
-
     public Collider ColliderAt(int leaf) => owners[leaf];
 
     public ref readonly TreeLeaf LeafAt(int leaf) => ref leaves[leaf];
