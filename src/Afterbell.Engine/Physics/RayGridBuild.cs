@@ -6,7 +6,7 @@ namespace Afterbell.Engine.Physics;
 
 internal sealed partial class RayGrid
 {
-    /// <summary>About this many cells per collider: most cells then hold one pack or less.</summary>
+    /// <summary>About this many cells per collider: cells of a few colliders each, so a ray crosses few of them.</summary>
     const float CellsPerCollider = 0.5f;
     const int MaxCellsPerAxis = 512;
     const int MaxCells = 1 << 18;

@@ -38,22 +38,6 @@ internal static class RayMath
         }
     }
 
-    /// <summary>As <see cref="Intersect"/>, and for an axis-aligned box the axis of the face hit (else -1).</summary>
-    public static bool Intersect(in TreeLeaf leaf, in RayQuery ray, out float distance, out int face)
-    {
-        face = -1;
-        if (!Intersect(leaf, ray, out distance))
-            return false;
-        if (leaf.Kind == ShapeKind.Box && leaf.AxisAligned)
-        {
-            var t1 = ((leaf.Min - ray.Origin) * ray.InverseDirection).AsVector128Unsafe();
-            var t2 = ((leaf.Max - ray.Origin) * ray.InverseDirection).AsVector128Unsafe();
-            var near = Vector128.MinNative(t1, t2).AsVector3();
-            face = near.X == distance ? 0 : near.Y == distance ? 1 : 2;
-        }
-        return true;
-    }
-
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Slab(Vector3 minFromOrigin, Vector3 maxFromOrigin, Vector3 inverse, out float distance)
     {
