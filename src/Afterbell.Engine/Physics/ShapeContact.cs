@@ -139,8 +139,6 @@ internal static class ShapeContact
                 normal = along >= 0f ? axis : -axis;
             }
         }
-        if (depth > 0f && normal != Vector3.Zero)
-            depth = MathF.Max(depth, 0f);
         return true;
     }
 }
