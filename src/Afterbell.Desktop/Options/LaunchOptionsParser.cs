@@ -19,6 +19,7 @@ public static class LaunchOptionsParser
     static readonly Dictionary<string, Func<LaunchOptions, LaunchOptions>> flags = new()
     {
         ["--test-scene"] = o => o with { TestScene = true },
+        ["--placeholder"] = o => o with { Placeholder = true },
         ["--naive"] = o => o with { Naive = true },
         ["--debug-view"] = o => o with { DebugView = true },
         ["--help"] = o => o with { ShowHelp = true },
