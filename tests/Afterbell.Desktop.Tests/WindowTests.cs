@@ -27,7 +27,7 @@ public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IC
         var args = new List<string> { "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", folder };
         if (scene.StartsWith("--"))
             args.Add(scene);
-        var run = ProgramRun.Start(display.Name, args.ToArray());
+        var run = ProgramRun.StartWindow(display.Name, args.ToArray());
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         var image = PngImage.Read(shot);
@@ -46,7 +46,7 @@ public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IC
     {
         if (NoDisplay())
             return;
-        var run = ProgramRun.Start(display.Name, "--bench-frames", "5", "--data-dir", folder);
+        var run = ProgramRun.StartWindow(display.Name, "--bench-frames", "5", "--data-dir", folder);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var figures = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(line => line.Split(": ", 2))
