@@ -29,6 +29,7 @@ sealed class SchoolFixture : IDisposable
 
     public SchoolFixture(Action<SchoolFixture, World> places)
     {
+        EventManager.ClearAllHandlers();
         Runner.Load(w =>
         {
             var floor = w.CreateObject("Floor");
