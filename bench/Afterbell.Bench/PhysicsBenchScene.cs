@@ -37,6 +37,7 @@ sealed class PhysicsBenchScene
         Lockers(34.3f - 0.5f);
         Canteen();
         Library();
+        CorridorFittings();
         Characters();
     }
 
@@ -94,6 +95,8 @@ sealed class PhysicsBenchScene
         Boxes.Add(new Box(new Vector3(x + 5f, 0.4f, front), new Vector3(1.6f, 0.8f, 0.8f), 0f, FurnitureLayer));
         for (var i = 0; i < 4; i++)
             Boxes.Add(new Box(new Vector3(x + 9.5f, 1f, z + 2f + i * 2.5f), new Vector3(0.5f, 2f, 1.2f), 0f, FurnitureLayer));
+        for (var i = 0; i < 4; i++)
+            Boxes.Add(new Box(new Vector3(x + 0.35f, 0.6f, z + 2.5f + i * 2.5f), new Vector3(0.4f, 1.2f, 1.5f), 0f, FurnitureLayer));
     }
 
     /// <summary>A row of lockers along the corridor, broken where the classroom doors are.</summary>
@@ -105,6 +108,23 @@ sealed class PhysicsBenchScene
             if (inRoom is > 7.4f and < 9.6f || inRoom < 0.4f)
                 continue;
             Boxes.Add(new Box(new Vector3(x, 0.9f, z + 0.25f), new Vector3(0.45f, 1.8f, 0.5f), 0f, FurnitureLayer));
+        }
+    }
+
+    /// <summary>Pillars and benches down the corridor, radiators along the outer walls.</summary>
+    void CorridorFittings()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            var x = 2f + i * 4f;
+            Boxes.Add(new Box(new Vector3(x, 1.5f, 30f), new Vector3(0.4f, 3f, 0.4f), 0f, WallLayer));
+            Boxes.Add(new Box(new Vector3(x + 2f, 0.25f, 28.2f), new Vector3(1.5f, 0.5f, 0.4f), 0f, FurnitureLayer));
+            Boxes.Add(new Box(new Vector3(x + 2f, 0.25f, 31.8f), new Vector3(1.5f, 0.5f, 0.4f), 0f, FurnitureLayer));
+        }
+        for (var i = 0; i < 26; i++)
+        {
+            Boxes.Add(new Box(new Vector3(1.5f + i * 3f, 0.45f, 0.3f), new Vector3(1.2f, 0.6f, 0.15f), 0f, FurnitureLayer));
+            Boxes.Add(new Box(new Vector3(1.5f + i * 3f, 0.45f, 59.7f), new Vector3(1.2f, 0.6f, 0.15f), 0f, FurnitureLayer));
         }
     }
 

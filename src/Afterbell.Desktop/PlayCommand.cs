@@ -24,10 +24,7 @@ public static class PlayCommand
         using var session = Open(window, options);
         try
         {
-            var scene = ChooseScene(options);
-            if (scene is ContentScene content)
-                content.Root.InstallBuildList(session.World);
-            session.Load(scene);
+            session.Load(ChooseScene(options, session.World));
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {
@@ -55,10 +52,34 @@ public static class PlayCommand
         return new DesktopSession(window, PersistentStorage.DataDirectory, script) { MergeDrawCalls = !options.Naive, DebugView = { Visible = options.DebugView } };
     }
 
-    public static ISceneSource ChooseScene(LaunchOptions options) =>
-        options.ScenePath == UiGallery.SceneName ? UiGallery.Create()
-        : options.ScenePath == DebugViewScene.SceneName ? DebugViewScene.Create()
-        : options.ScenePath != null ? SceneFiles.Open(options.ScenePath)
-        : options.TestScene ? SchoolTestScene.Create()
-        : PlaceholderScene.Create();
+    /// <summary>The first day is build index 2: indices 0 and 1 are the scenes before it.</summary>
+    public const int FirstDayBuildIndex = 2;
+
+    /// <summary>
+    /// The scene the options ask for; without one, the first day of the content's build list. A content
+    /// scene is opened as its build-list entry when it is one, so the day knows its build index.
+    /// </summary>
+    public static ISceneSource ChooseScene(LaunchOptions options, Afterbell.Engine.Core.World world)
+    {
+        if (options.ScenePath == UiGallery.SceneName)
+            return UiGallery.Create();
+        if (options.ScenePath == DebugViewScene.SceneName)
+            return DebugViewScene.Create();
+        if (options.TestScene)
+            return SchoolTestScene.Create();
+        if (options.Placeholder)
+            return PlaceholderScene.Create();
+        if (options.ScenePath != null)
+        {
+            var scene = SceneFiles.Open(options.ScenePath);
+            if (scene is not ContentScene content)
+                return scene;
+            content.Root.InstallBuildList(world);
+            return world.Scenes.BuildList.FirstOrDefault(s => s is ContentScene c && c.File.FullPath == content.File.FullPath) ?? scene;
+        }
+        ContentRoot.Find().InstallBuildList(world);
+        return world.Scenes.BuildList.Count > FirstDayBuildIndex
+            ? world.Scenes.BuildList[FirstDayBuildIndex]
+            : PlaceholderScene.Create();
+    }
 }

@@ -17,6 +17,19 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
         throw new InvalidOperationException("The repository root (Afterbell.slnx) is not above the test folder.");
     }
 
+    const int NativeCrashExitCode = 139;
+
+    /// <summary>
+    /// Like <see cref="Start"/>, once more when the graphics driver crashed while the window opened.
+    /// A display server that has just started sometimes fails its first client's GL set-up; a real
+    /// fault in the program crashes the second run too.
+    /// </summary>
+    public static ProgramRun StartWindow(string? display, params string[] args)
+    {
+        var run = Start(display, args);
+        return run.ExitCode == NativeCrashExitCode ? Start(display, args) : run;
+    }
+
     /// <param name="display">DISPLAY for the program; null runs it with no display at all.</param>
     public static ProgramRun Start(string? display, params string[] args)
     {

@@ -16,17 +16,18 @@ public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IC
     }
 
     [Theory]
-    [InlineData("placeholder")]
-    [InlineData("--test-scene")]
-    public void Window_draws_a_picture_that_is_not_blank(string scene)
+    [InlineData("--placeholder", 30)]
+    [InlineData("--test-scene", 30)]
+    [InlineData("the first day", 300)] // past the opening fade from black
+    public void Window_draws_a_picture_that_is_not_blank(string scene, int frames)
     {
         if (NoDisplay())
             return;
         var shot = Path.Combine(folder, "shot.png");
-        var args = new List<string> { "--frames", "30", "--screenshot", shot, "--data-dir", folder };
+        var args = new List<string> { "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", folder };
         if (scene.StartsWith("--"))
             args.Add(scene);
-        var run = ProgramRun.Start(display.Name, args.ToArray());
+        var run = ProgramRun.StartWindow(display.Name, args.ToArray());
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
 
         var image = PngImage.Read(shot);
@@ -45,7 +46,7 @@ public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IC
     {
         if (NoDisplay())
             return;
-        var run = ProgramRun.Start(display.Name, "--bench-frames", "5", "--data-dir", folder);
+        var run = ProgramRun.StartWindow(display.Name, "--bench-frames", "5", "--data-dir", folder);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var figures = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(line => line.Split(": ", 2))

@@ -45,6 +45,8 @@ public sealed class XDisplay : IDisposable
                 Thread.Sleep(50);
             if (File.Exists(socket) && !started.HasExited)
             {
+                // The socket appears before the server has finished setting up its extensions.
+                Thread.Sleep(500);
                 server = started;
                 Name = $":{number}";
                 return;

@@ -31,6 +31,8 @@ sealed class DayFrameFixture : IDisposable
 
     public DayFrameFixture(float timeSpeed = 120, float startTime = DayStart, int buildIndex = 2)
     {
+        // A scenario that forgot to unload its scene must not hear this day's events.
+        EventManager.ClearAllHandlers();
         DataDirectory = Directory.CreateTempSubdirectory("afterbell-day-").FullName;
         PersistentStorage.DataDirectory = DataDirectory;
         GameData.currentLevel = 0;

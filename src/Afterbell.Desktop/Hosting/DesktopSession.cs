@@ -74,7 +74,13 @@ public sealed class DesktopSession : IDisposable
         set => renderer.Merge = value;
     }
 
-    public void Load(ISceneSource scene) => World.Scenes.Load(scene);
+    public void Load(ISceneSource scene)
+    {
+        // Components fix screen geometry in their creation hooks (the off-screen markers do), so
+        // the scene must see the window's size from its first hook on.
+        RenderRegistry.Of(World).SetScreenSize(window.Width, window.Height);
+        World.Scenes.Load(scene);
+    }
 
     /// <summary>One frame: read input, advance the world by <paramref name="deltaSeconds"/>, draw, optionally keep a picture.</summary>
     public void RunFrame(float deltaSeconds, string? screenshotPath = null)

@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     /// <summary>Open the large school test scene (thousands of boxes, dozens of people).</summary>
     public bool TestScene { get; init; }
 
+    /// <summary>Open the small built-in room instead of the first day.</summary>
+    public bool Placeholder { get; init; }
+
     /// <summary>Draw every object with its own call (for comparison).</summary>
     public bool Naive { get; init; }
 
@@ -35,9 +38,10 @@ public sealed record LaunchOptions
     public const string Usage = """
         Usage: Afterbell [options]
           --frames N          run N frames, then exit
-          --screenshot FILE   after the last frame, save the window as a PNG
-          --scene FILE        open a scene file instead of the built-in scene
+          --screenshot FILE   with --frames: after the last frame, save the window as a PNG
+          --scene FILE        open a content scene file instead of the first day
           --test-scene        open the large school test scene
+          --placeholder       open the small built-in room (without any option the first day opens)
           --data-dir DIR      keep the log and the save in DIR
           --bench-frames N    measure N frames of the test scene, merged and unmerged, and print figures
           --naive             draw every object with its own call

@@ -19,6 +19,7 @@ public static class LaunchOptionsParser
     static readonly Dictionary<string, Func<LaunchOptions, LaunchOptions>> flags = new()
     {
         ["--test-scene"] = o => o with { TestScene = true },
+        ["--placeholder"] = o => o with { Placeholder = true },
         ["--naive"] = o => o with { Naive = true },
         ["--debug-view"] = o => o with { DebugView = true },
         ["--help"] = o => o with { ShowHelp = true },
@@ -48,6 +49,8 @@ public static class LaunchOptionsParser
             else
                 throw new LaunchOptionsException($"Unknown option \"{args[i]}\".");
         }
+        if (options.ScreenshotPath != null && options.Frames == null)
+            throw new LaunchOptionsException("--screenshot is taken after the last of --frames N; give --frames too.");
         if (options.ScenePath != null && options.TestScene)
             throw new LaunchOptionsException("--scene and --test-scene each choose the scene; give one of them.");
         return options;

@@ -81,6 +81,7 @@ public static class SchoolTestScene
             stroll.from = new Vector3(-21f + random.NextSingle() * 4f, 0, z);
             stroll.to = new Vector3(17f + random.NextSingle() * 4f, 0, z);
             stroll.speed = 1f + random.NextSingle() * 0.8f;
+            stroll.phase = random.NextSingle();
             walker.GetComponent<Animator>()!.SetFloat("Speed", stroll.speed);
         }
     }
@@ -194,13 +195,18 @@ public static class SchoolTestScene
         }
         var teacher = Person(world, people, p, random, "Teacher", new Vector3(minX + 2.9f, 0, midZ), TeacherSuit, seated: false, controller);
         teacher.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        teacher.AddComponent<LookAround>().phase = random.NextSingle();
+        var look = teacher.AddComponent<LookAround>();
+        look.phase = random.NextSingle();
+        look.amplitudeDegrees = 20f;
         var cone = world.CreateObject("Vision cone", teacher.Transform);
         cone.Layer = SceneLayers.PostProcess;
         cone.Transform.LocalPosition = new Vector3(0, 0.06f, 0.2f);
         cone.AddComponent<MeshFilter>();
         cone.AddComponent<MeshRenderer>().material = p.Sight;
-        cone.AddComponent<SweepingFan>().viewRadius = 7f;
+        // The fan casts no rays: it is kept small enough to stay inside the room.
+        var fan = cone.AddComponent<SweepingFan>();
+        fan.viewRadius = 5.5f;
+        fan.viewAngle = 70f;
     }
 
     /// <summary>A top on two metal side frames; <paramref name="size"/> is the whole desk.</summary>

@@ -9,13 +9,19 @@ internal sealed class Stroller : Component
     public Vector3 from;
     public Vector3 to;
     public float speed = 1.2f;
-    float travelled;
+
+    /// <summary>How far along the round trip (0..1) it starts, so that a group does not march in step.</summary>
+    public float phase;
+
+    float travelled = -1f;
 
     protected override void OnFrame()
     {
         var length = Vector3.Distance(from, to);
         if (length < 1e-3f)
             return;
+        if (travelled < 0f)
+            travelled = phase * 2f * length;
         travelled = (travelled + speed * World.Time.DeltaTime) % (2f * length);
         var forward = travelled <= length;
         var t = forward ? travelled / length : 2f - travelled / length;

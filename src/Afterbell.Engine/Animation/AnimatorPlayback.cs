@@ -88,6 +88,12 @@ internal sealed class AnimatorPlayback
             StateSeconds += deltaSeconds;
             fadeElapsed += deltaSeconds;
         }
+        if (animator.SceneObject.World is { } world && !PoseEvaluation.Of(world).Enabled)
+        {
+            if (IsFading && fadeElapsed >= fadeSeconds)
+                IsFading = false;
+            return;
+        }
         motion.Sample(Phase, animator, Controller, scratch, target);
         if (IsFading && fadeElapsed < fadeSeconds)
             output.Blend(fadeFrom, target, PoseMath.SmoothStep(fadeElapsed / fadeSeconds));

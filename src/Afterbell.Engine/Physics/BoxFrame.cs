@@ -23,7 +23,7 @@ internal readonly struct BoxFrame
     public Vector3 ToLocal(Vector3 world)
     {
         var d = world - Center;
-        return new Vector3(Vector3.Dot(d, AxisX), Vector3.Dot(d, AxisY), Vector3.Dot(d, AxisZ));
+        return new Vector3(VectorMath.Dot(d, AxisX), VectorMath.Dot(d, AxisY), VectorMath.Dot(d, AxisZ));
     }
 
     public Vector3 DirectionToWorld(Vector3 local) => AxisX * local.X + AxisY * local.Y + AxisZ * local.Z;
@@ -34,7 +34,7 @@ internal readonly struct BoxFrame
 
     /// <summary>Half the box's width along a world direction.</summary>
     public float ProjectedRadius(Vector3 direction) =>
-        Half.X * MathF.Abs(Vector3.Dot(AxisX, direction)) +
-        Half.Y * MathF.Abs(Vector3.Dot(AxisY, direction)) +
-        Half.Z * MathF.Abs(Vector3.Dot(AxisZ, direction));
+        Half.X * MathF.Abs(VectorMath.Dot(AxisX, direction)) +
+        Half.Y * MathF.Abs(VectorMath.Dot(AxisY, direction)) +
+        Half.Z * MathF.Abs(VectorMath.Dot(AxisZ, direction));
 }

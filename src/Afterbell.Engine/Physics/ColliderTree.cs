@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Afterbell.Engine.Physics;
 
@@ -41,8 +42,9 @@ internal sealed partial class ColliderTree
     /// <summary>For a leaf that is a node's child on its own, node × <see cref="Lanes"/> + lane; else -1.</summary>
     int[] laneOfLeaf = [];
     int leafCount;
-    readonly int[] stackNodes = new int[StackSize];
-    readonly float[] stackEntries = new float[StackSize];
+    // Children are pushed eight at a time, so the stack keeps room for a full node beyond its size.
+    readonly int[] stackNodes = new int[StackSize + Lanes];
+    readonly float[] stackEntries = new float[StackSize + Lanes];
 
     /// <summary>Counts the builds, so a leaf index remembered from an earlier build can be told apart.</summary>
     public int Generation { get; private set; }
@@ -67,123 +69,7 @@ internal sealed partial class ColliderTree
         node.SolidLayers = node.SolidLayers.WithElement(lane % Lanes, active && !leaves[leaf].IsTrigger ? bit : 0);
     }
 
-    // Ray casts ---------------------------------------------------------------------------------
-
-    public void Raycast(in RayQuery ray, int layerMask, ref RayBest best)
-    {
-        if (root < 0)
-            return;
-        var ox = Vector256.Create(ray.Origin.X);
-        var oy = Vector256.Create(ray.Origin.Y);
-        var oz = Vector256.Create(ray.Origin.Z);
-        var ix = Vector256.Create(ray.InverseDirection.X);
-        var iy = Vector256.Create(ray.InverseDirection.Y);
-        var iz = Vector256.Create(ray.InverseDirection.Z);
-        // Offsets of the near and far planes among the six bound vectors, by the direction's signs.
-        var nearX = ray.InverseDirection.X >= 0f ? 0 : 3;
-        var nearY = ray.InverseDirection.Y >= 0f ? 1 : 4;
-        var nearZ = ray.InverseDirection.Z >= 0f ? 2 : 5;
-        var mask = Vector256.Create(layerMask);
-        var zero = Vector256<float>.Zero;
-
-        ref var nodeBase = ref MemoryMarshal.GetArrayDataReference(wide);
-        ref var leafBase = ref MemoryMarshal.GetArrayDataReference(leaves);
-        ref var stack = ref MemoryMarshal.GetArrayDataReference(stackNodes);
-        ref var entries = ref MemoryMarshal.GetArrayDataReference(stackEntries);
-        var top = 0;
-        Unsafe.Add(ref stack, top) = root;
-        Unsafe.Add(ref entries, top) = 0f;
-        top++;
-
-        while (top > 0)
-        {
-            top--;
-            if (Unsafe.Add(ref entries, top) > best.Distance)
-                continue;
-            ref var node = ref Unsafe.Add(ref nodeBase, Unsafe.Add(ref stack, top));
-            ref var bounds = ref Unsafe.As<WideNode, Vector256<float>>(ref node);
-            var tnx = (Unsafe.Add(ref bounds, nearX) - ox) * ix;
-            var tfx = (Unsafe.Add(ref bounds, 3 - nearX) - ox) * ix;
-            var tny = (Unsafe.Add(ref bounds, nearY) - oy) * iy;
-            var tfy = (Unsafe.Add(ref bounds, 5 - nearY) - oy) * iy;
-            var tnz = (Unsafe.Add(ref bounds, nearZ) - oz) * iz;
-            var tfz = (Unsafe.Add(ref bounds, 7 - nearZ) - oz) * iz;
-            var tn = Vector256.MaxNative(Vector256.MaxNative(tnx, tny), tnz);
-            var tf = Vector256.MinNative(Vector256.MinNative(tfx, tfy), tfz);
-            var reach = Vector256.Create(best.Distance);
-
-            // An exact child is hit where its box is entered ahead of the origin (an origin inside is no hit);
-            // any other child is worth a look where the ray passes through its bounds.
-            var exactHit = Vector256.GreaterThanOrEqual(tn, zero) & Vector256.LessThanOrEqual(tn, tf) & Vector256.LessThanOrEqual(tn, reach);
-            var boundsHit = Vector256.LessThanOrEqual(Vector256.MaxNative(tn, zero), Vector256.MinNative(tf, reach));
-            var onMask = ~Vector256.Equals(node.SolidLayers & mask, Vector256<int>.Zero);
-            var exact = Vector256.LessThan(node.Kind, Vector256<int>.Zero);
-            var hit = Vector256.ConditionalSelect(exact.AsSingle(), exactHit, boundsHit) & onMask.AsSingle();
-            var lanes = hit.ExtractMostSignificantBits();
-            if (lanes == 0)
-                continue;
-
-            var exactLanes = lanes & exact.ExtractMostSignificantBits();
-            lanes &= ~exactLanes;
-            while (exactLanes != 0)
-            {
-                var lane = BitOperations.TrailingZeroCount(exactLanes);
-                exactLanes &= exactLanes - 1;
-                var distance = tn.GetElement(lane);
-                if (distance <= best.Distance)
-                    Offer(ref best, distance, node.Child.GetElement(lane));
-            }
-            if (lanes == 0)
-                continue;
-
-            // Leaves are tested now; inner children go on the stack farthest first, so the nearest comes next.
-            var entered = Vector256.MaxNative(tn, zero);
-            var pushedFrom = top;
-            while (lanes != 0)
-            {
-                var lane = BitOperations.TrailingZeroCount(lanes);
-                lanes &= lanes - 1;
-                var count = node.Kind.GetElement(lane);
-                var first = node.Child.GetElement(lane);
-                if (count > 0)
-                {
-                    for (var i = first; i < first + count; i++)
-                    {
-                        ref var leaf = ref Unsafe.Add(ref leafBase, i);
-                        if (leaf.Active && (layerMask & leaf.LayerBit) != 0 && !leaf.IsTrigger &&
-                            RayMath.Intersect(leaf, ray, out var distance) && distance <= best.Distance)
-                            Offer(ref best, distance, i);
-                    }
-                    continue;
-                }
-                var entry = entered.GetElement(lane);
-                var at = top++;
-                while (at > pushedFrom && Unsafe.Add(ref entries, at - 1) < entry)
-                {
-                    Unsafe.Add(ref stack, at) = Unsafe.Add(ref stack, at - 1);
-                    Unsafe.Add(ref entries, at) = Unsafe.Add(ref entries, at - 1);
-                    at--;
-                }
-                Unsafe.Add(ref stack, at) = first;
-                Unsafe.Add(ref entries, at) = entry;
-            }
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    void Offer(ref RayBest best, float distance, int leaf)
-    {
-        if (distance == best.Distance && !WinsTie(best, leaf))
-            return;
-        best.Distance = distance;
-        best.Leaf = leaf;
-    }
-
-    bool WinsTie(in RayBest best, int leaf)
-    {
-        var holder = best.Leaf >= 0 ? owners[best.Leaf].order : best.EarlierOrder;
-        return owners[leaf].order < holder;
-    }
+    public bool IsActive(int leaf) => leaves[leaf].Active;
 
     // Overlaps ----------------------------------------------------------------------------------
 
@@ -233,11 +119,11 @@ internal sealed partial class ColliderTree
         if (leaf.Kind == ShapeKind.Box)
         {
             var offset = center - leaf.Center;
-            var local = new Vector3(Vector3.Dot(offset, leaf.AxisX), Vector3.Dot(offset, leaf.AxisY), Vector3.Dot(offset, leaf.AxisZ));
-            return Vector3.DistanceSquared(local, Vector3.Clamp(local, -leaf.Extent, leaf.Extent)) <= radius * radius;
+            var local = new Vector3(VectorMath.Dot(offset, leaf.AxisX), VectorMath.Dot(offset, leaf.AxisY), VectorMath.Dot(offset, leaf.AxisZ));
+            return VectorMath.DistanceSquared(local, Vector3.Clamp(local, -leaf.Extent, leaf.Extent)) <= radius * radius;
         }
         var reach = leaf.Radius + radius;
-        return Vector3.DistanceSquared(SegmentMath.ClosestOnSegment(center, leaf.Center, leaf.Extent), center) <= reach * reach;
+        return VectorMath.DistanceSquared(SegmentMath.ClosestOnSegment(center, leaf.Center, leaf.Extent), center) <= reach * reach;
     }
 
     /// <summary>Adds every active collider whose bounds touch <paramref name="bounds"/>; the caller tests the exact shapes.</summary>
@@ -279,24 +165,5 @@ internal sealed partial class ColliderTree
                         results.Add(owners[i]);
             }
         }
-    }
-}
-
-/// <summary>
-/// The nearest ray hit found so far: a leaf of the tree being searched, or a hit of an earlier tree
-/// (Leaf -1) at <see cref="Distance"/> whose collider has <see cref="EarlierOrder"/>. Equal distances
-/// go to the collider created first. Only values, so the search loop writes no object references.
-/// </summary>
-internal struct RayBest
-{
-    public float Distance;
-    public int Leaf;
-    public long EarlierOrder;
-
-    public RayBest(float maxDistance)
-    {
-        Distance = maxDistance;
-        Leaf = -1;
-        EarlierOrder = long.MaxValue;
     }
 }

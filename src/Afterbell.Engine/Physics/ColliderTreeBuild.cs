@@ -42,8 +42,12 @@ internal sealed partial class ColliderTree
     readonly Aabb[] binBounds = new Aabb[BinCount];
     readonly Aabb[] rightBounds = new Aabb[BinCount];
 
-    /// <summary>Rebuilds the tree over <paramref name="members"/>, using each collider's cached world shape.</summary>
-    public void Build(List<Collider> members)
+    /// <summary>
+    /// Rebuilds the tree over <paramref name="members"/>, using each collider's cached world shape. With
+    /// <paramref name="byLayer"/> the colliders are grouped by layer and trigger flag before place, which
+    /// suits queries of a few layers; without, they are grouped by place alone, which suits one fixed mask.
+    /// </summary>
+    public void Build(List<Collider> members, bool byLayer = true)
     {
         Generation++;
         leafCount = members.Count;
@@ -75,7 +79,7 @@ internal sealed partial class ColliderTree
         while (start < leafCount)
         {
             var end = start + 1;
-            while (end < leafCount && owners[end].cachedLayer == owners[start].cachedLayer && owners[end].cachedTrigger == owners[start].cachedTrigger)
+            while (end < leafCount && (!byLayer || (owners[end].cachedLayer == owners[start].cachedLayer && owners[end].cachedTrigger == owners[start].cachedTrigger)))
                 end++;
             groupRoots.Add(BuildBinary(start, end, 0));
             start = end;

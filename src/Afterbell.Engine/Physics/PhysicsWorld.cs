@@ -40,29 +40,43 @@ public sealed partial class PhysicsWorld : IWorldSystem
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = -1)
     {
         hit = default;
-        var lengthSquared = direction.LengthSquared();
+        var lengthSquared = VectorMath.LengthSquared(direction);
         if (!(lengthSquared > 1e-20f) || !float.IsFinite(lengthSquared) || !(maxDistance > 0f) || !IsFinite(origin))
             return false;
         EnsureSynced();
-        var unit = direction / MathF.Sqrt(lengthSquared);
+        // Most callers pass unit directions already; a square root and a division cost more than the test.
+        var unit = MathF.Abs(lengthSquared - 1f) < 1e-6f ? direction : direction / MathF.Sqrt(lengthSquared);
         var ray = new RayQuery(origin, unit);
         var best = new RayBest(maxDistance);
-        staticTree.Raycast(ray, layerMask, ref best);
-        var tree = staticTree;
+        var grid = RayGridFor(layerMask);
+        if (grid != null)
+            grid.Raycast(ray, ref best);
+        else
+            staticTree.Raycast(ray, layerMask, ref best);
         var leaf = best.Leaf;
+        var inDynamicTree = false;
         if (dynamicTree.LeafCount > 0)
         {
             if (leaf >= 0)
-                best.EarlierOrder = staticTree.ColliderAt(leaf).order;
+                best.EarlierOrder = (grid != null ? grid.ColliderAt(leaf) : staticTree.ColliderAt(leaf)).order;
             best.Leaf = -1;
             dynamicTree.Raycast(ray, layerMask, ref best);
             if (best.Leaf >= 0)
-                (tree, leaf) = (dynamicTree, best.Leaf);
+                (leaf, inDynamicTree) = (best.Leaf, true);
         }
         if (leaf < 0)
             return false;
         var point = origin + unit * best.Distance;
-        hit = new RaycastHit(tree.ColliderAt(leaf), point, RayMath.Normal(tree.LeafAt(leaf), point), best.Distance);
+        var tree = inDynamicTree ? dynamicTree : grid == null ? staticTree : null;
+        var found = tree != null ? tree.ColliderAt(leaf) : grid!.ColliderAt(leaf);
+        var normal = best.Face switch
+        {
+            0 => new Vector3(unit.X > 0f ? -1f : 1f, 0f, 0f),
+            1 => new Vector3(0f, unit.Y > 0f ? -1f : 1f, 0f),
+            2 => new Vector3(0f, 0f, unit.Z > 0f ? -1f : 1f),
+            _ => RayMath.Normal(tree != null ? ref tree.LeafAt(leaf) : ref grid!.LeafAt(leaf), point),
+        };
+        hit = new RaycastHit(found, point, normal, best.Distance);
         return true;
     }
 

@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         c.movingBody = FindMovingBody(c);
         if (keepsStaticLeaf && c.movingBody == null)
         {
-            staticTree.SetActive(c.staticLeaf, true);
+            SetStaticActive(c, true);
             return;
         }
         Capture(c);
@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld
         if (c.isDynamic)
             dynamicDirty = true;
         else if (c.staticLeaf >= 0 && c.staticGeneration == staticTree.Generation)
-            staticTree.SetActive(c.staticLeaf, false);
+            SetStaticActive(c, false);
         triggers.Forget(c);
     }
 
@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld
     void MakeDynamic(Collider c)
     {
         if (c.staticLeaf >= 0 && c.staticGeneration == staticTree.Generation)
-            staticTree.SetActive(c.staticLeaf, false);
+            SetStaticActive(c, false);
         c.staticLeaf = -1;
         c.isDynamic = true;
         dynamicDirty = true;
@@ -167,6 +167,7 @@ public sealed partial class PhysicsWorld
                 buildBuffer.Add(c);
         staticTree.Build(buildBuffer);
         buildBuffer.Clear();
+        staticSolidLayers = SolidLayersOf(staticTree);
         for (var i = 0; i < staticTree.LeafCount; i++)
         {
             var c = staticTree.ColliderAt(i);

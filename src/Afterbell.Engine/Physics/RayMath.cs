@@ -54,8 +54,8 @@ internal static class RayMath
     static bool OrientedBox(in TreeLeaf leaf, in RayQuery ray, out float distance)
     {
         var offset = ray.Origin - leaf.Center;
-        var localOrigin = new Vector3(Vector3.Dot(offset, leaf.AxisX), Vector3.Dot(offset, leaf.AxisY), Vector3.Dot(offset, leaf.AxisZ));
-        var localDirection = new Vector3(Vector3.Dot(ray.Direction, leaf.AxisX), Vector3.Dot(ray.Direction, leaf.AxisY), Vector3.Dot(ray.Direction, leaf.AxisZ));
+        var localOrigin = new Vector3(VectorMath.Dot(offset, leaf.AxisX), VectorMath.Dot(offset, leaf.AxisY), VectorMath.Dot(offset, leaf.AxisZ));
+        var localDirection = new Vector3(VectorMath.Dot(ray.Direction, leaf.AxisX), VectorMath.Dot(ray.Direction, leaf.AxisY), VectorMath.Dot(ray.Direction, leaf.AxisZ));
         var inverse = new RayQuery(localOrigin, localDirection).InverseDirection;
         return Slab(-leaf.Extent - localOrigin, leaf.Extent - localOrigin, inverse, out distance);
     }
@@ -69,20 +69,20 @@ internal static class RayMath
         var d = ray.Direction;
         var ba = b - a;
         var oa = o - a;
-        var baba = Vector3.Dot(ba, ba);
+        var baba = VectorMath.Dot(ba, ba);
         var r2 = radius * radius;
         if (baba < 1e-12f)
             return Sphere(oa, d, r2, out distance);
 
-        var bard = Vector3.Dot(ba, d);
-        var baoa = Vector3.Dot(ba, oa);
+        var bard = VectorMath.Dot(ba, d);
+        var baoa = VectorMath.Dot(ba, oa);
         var along = Math.Clamp(baoa / baba, 0f, 1f);
-        if (Vector3.DistanceSquared(o, a + ba * along) < r2)
+        if (VectorMath.DistanceSquared(o, a + ba * along) < r2)
             return false;
 
         var k2 = baba - bard * bard;
-        var k1 = baba * Vector3.Dot(oa, d) - baoa * bard;
-        var k0 = baba * Vector3.Dot(oa, oa) - baoa * baoa - r2 * baba;
+        var k1 = baba * VectorMath.Dot(oa, d) - baoa * bard;
+        var k0 = baba * VectorMath.Dot(oa, oa) - baoa * baoa - r2 * baba;
         if (k2 > 1e-12f)
         {
             var h = k1 * k1 - k2 * k0;
@@ -105,10 +105,10 @@ internal static class RayMath
     static bool Sphere(Vector3 fromCenter, Vector3 d, float r2, out float distance)
     {
         distance = 0f;
-        var c = Vector3.Dot(fromCenter, fromCenter) - r2;
+        var c = VectorMath.Dot(fromCenter, fromCenter) - r2;
         if (c < 0f)
             return false;
-        var b = Vector3.Dot(fromCenter, d);
+        var b = VectorMath.Dot(fromCenter, d);
         if (b > 0f)
             return false;
         var h = b * b - c;
@@ -124,10 +124,10 @@ internal static class RayMath
         if (leaf.Kind != ShapeKind.Box)
         {
             var n = point - SegmentMath.ClosestOnSegment(point, leaf.Center, leaf.Extent);
-            return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            return VectorMath.LengthSquared(n) > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
         }
         var offset = point - leaf.Center;
-        var local = new Vector3(Vector3.Dot(offset, leaf.AxisX), Vector3.Dot(offset, leaf.AxisY), Vector3.Dot(offset, leaf.AxisZ));
+        var local = new Vector3(VectorMath.Dot(offset, leaf.AxisX), VectorMath.Dot(offset, leaf.AxisY), VectorMath.Dot(offset, leaf.AxisZ));
         // The face the point lies on is the one it is closest to.
         var gap = leaf.Extent - Vector3.Abs(local);
         var axis = gap.X <= gap.Y && gap.X <= gap.Z ? 0 : gap.Y <= gap.Z ? 1 : 2;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
 namespace Afterbell.Engine.Physics;
@@ -10,6 +11,7 @@ internal readonly struct RayQuery
     public readonly Vector3 Direction;
     public readonly Vector3 InverseDirection;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public RayQuery(Vector3 origin, Vector3 unitDirection)
     {
         Origin = origin;

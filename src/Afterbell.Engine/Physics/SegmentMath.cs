@@ -10,10 +10,10 @@ internal static class SegmentMath
     public static Vector3 ClosestOnSegment(Vector3 point, Vector3 a, Vector3 b)
     {
         var ab = b - a;
-        var lengthSquared = ab.LengthSquared();
+        var lengthSquared = VectorMath.LengthSquared(ab);
         if (lengthSquared <= Epsilon)
             return a;
-        var t = Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f);
+        var t = Math.Clamp(VectorMath.Dot(point - a, ab) / lengthSquared, 0f, 1f);
         return a + ab * t;
     }
 
@@ -23,9 +23,9 @@ internal static class SegmentMath
         var d1 = q1 - p1;
         var d2 = q2 - p2;
         var r = p1 - p2;
-        var a = Vector3.Dot(d1, d1);
-        var e = Vector3.Dot(d2, d2);
-        var f = Vector3.Dot(d2, r);
+        var a = VectorMath.Dot(d1, d1);
+        var e = VectorMath.Dot(d2, d2);
+        var f = VectorMath.Dot(d2, r);
         float s, t;
         if (a <= Epsilon && e <= Epsilon)
         {
@@ -38,7 +38,7 @@ internal static class SegmentMath
         }
         else
         {
-            var c = Vector3.Dot(d1, r);
+            var c = VectorMath.Dot(d1, r);
             if (e <= Epsilon)
             {
                 t = 0f;
@@ -46,7 +46,7 @@ internal static class SegmentMath
             }
             else
             {
-                var b = Vector3.Dot(d1, d2);
+                var b = VectorMath.Dot(d1, d2);
                 var denominator = a * e - b * b;
                 s = denominator > Epsilon ? Math.Clamp((b * f - c * e) / denominator, 0f, 1f) : 0f;
                 t = (b * s + f) / e;
@@ -64,7 +64,7 @@ internal static class SegmentMath
         }
         onFirst = p1 + d1 * s;
         onSecond = p2 + d2 * t;
-        return Vector3.DistanceSquared(onFirst, onSecond);
+        return VectorMath.DistanceSquared(onFirst, onSecond);
     }
 
     /// <summary>
@@ -74,11 +74,11 @@ internal static class SegmentMath
     public static float SegmentBoxLocal(Vector3 a, Vector3 b, Vector3 half, out Vector3 onSegment, out Vector3 onBox)
     {
         var ab = b - a;
-        if (ab.LengthSquared() <= Epsilon)
+        if (VectorMath.LengthSquared(ab) <= Epsilon)
         {
             onSegment = a;
             onBox = Vector3.Clamp(a, -half, half);
-            return Vector3.DistanceSquared(onSegment, onBox);
+            return VectorMath.DistanceSquared(onSegment, onBox);
         }
 
         const float golden = 0.618034f;
@@ -125,7 +125,7 @@ internal static class SegmentMath
         float DistanceSquaredAt(float t)
         {
             var p = a + ab * t;
-            return Vector3.DistanceSquared(p, Vector3.Clamp(p, -half, half));
+            return VectorMath.DistanceSquared(p, Vector3.Clamp(p, -half, half));
         }
     }
 }

@@ -25,10 +25,10 @@ internal static class ShapeContact
         {
             var box = new BoxFrame(shape);
             var local = box.ToLocal(center);
-            return Vector3.DistanceSquared(local, Vector3.Clamp(local, -box.Half, box.Half)) <= radius * radius;
+            return VectorMath.DistanceSquared(local, Vector3.Clamp(local, -box.Half, box.Half)) <= radius * radius;
         }
         var reach = shape.Radius + radius;
-        return Vector3.DistanceSquared(SegmentMath.ClosestOnSegment(center, shape.PointA, shape.PointB), center) <= reach * reach;
+        return VectorMath.DistanceSquared(SegmentMath.ClosestOnSegment(center, shape.PointA, shape.PointB), center) <= reach * reach;
     }
 
     /// <summary>
@@ -127,7 +127,7 @@ internal static class ShapeContact
                     continue;
                 axis /= MathF.Sqrt(lengthSquared);
             }
-            var along = Vector3.Dot(between, axis);
+            var along = VectorMath.Dot(between, axis);
             var overlap = a.ProjectedRadius(axis) + b.ProjectedRadius(axis) - MathF.Abs(along);
             if (overlap < 0f)
                 return false;
@@ -139,8 +139,6 @@ internal static class ShapeContact
                 normal = along >= 0f ? axis : -axis;
             }
         }
-        if (depth > 0f && normal != Vector3.Zero)
-            depth = MathF.Max(depth, 0f);
         return true;
     }
 }

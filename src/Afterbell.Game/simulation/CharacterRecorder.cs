@@ -14,12 +14,18 @@ namespace Afterbell.Game.Simulation;
 /// </summary>
 public sealed class CharacterRecorder
 {
-    /// <summary>Standing this long (game-time seconds of the engine clock) away from any place counts as stuck.</summary>
+    /// <summary>Standing this long (seconds of the day's clock: one minute) away from any place counts as stuck.</summary>
     public const float StuckSeconds = 60;
     const float StillSpeed = 0.1f;
     const float NearPlaceMetres = 2.5f;
 
     static readonly string[] Poses = ["Sit", "Talk", "Imitation", "Exercise", "Dig", "Clap"];
+
+    static readonly string[] PendingActivities =
+    [
+        TimedCallNames.LunchTime, TimedCallNames.Bathroom, TimedCallNames.Club, TimedCallNames.GoingHomeLockers,
+        TimedCallNames.Socialising, TimedCallNames.SecureRecreation, TimedCallNames.Recreation,
+    ];
 
     sealed class Tracked
     {
@@ -59,7 +65,7 @@ public sealed class CharacterRecorder
                 Report = entry,
                 Animator = student.GetComponent<Animator>(),
                 Agent = student.GetComponent<NavAgent>(),
-                StillStartedAt = world.Time.TimeAsDouble,
+                StillStartedAt = double.NaN,
             });
         }
         places = world.FindAll<FacilityPlace>(includeInactive: true);
@@ -194,27 +200,32 @@ public sealed class CharacterRecorder
         _ => "place",
     };
 
-    void TrackStillness(Tracked t, string now)
+    void TrackStillness(Tracked t, string clockText)
     {
         var position = t.Student.Transform.Position;
         var moving = (t.Agent?.velocity.Length() ?? 0) > StillSpeed || Vector3.Distance(position, t.StillSince) > 0.5f;
-        // Time spent at a place does not count: a student who sat all morning and is only now setting off is not stuck.
-        if (moving || IsAtAPlace(t))
+        // Time on the day's clock when there is one, so "a minute" reads as the report's minutes.
+        var now = world.FindSingle<Clock.TimeManager>()?.time ?? world.Time.TimeAsDouble;
+        if (moving || IsAtAPlace(t) || double.IsNaN(t.StillStartedAt))
         {
             t.StillSince = position;
-            t.StillStartedAt = world.Time.TimeAsDouble;
+            t.StillStartedAt = now;
             t.ReportedStuck = false;
             return;
         }
-        if (t.ReportedStuck || world.Time.TimeAsDouble - t.StillStartedAt < StuckSeconds)
+        if (t.ReportedStuck || now - t.StillStartedAt <= StuckSeconds)
             return;
         t.ReportedStuck = true;
-        t.Report.StuckAt.Add($"{now} near {Describe(position)} heading for {t.Student.Navigation?.Target?.SceneObject.Name ?? "nothing"}");
+        t.Report.StuckAt.Add($"{clockText} near {Describe(position)} heading for {t.Student.Navigation?.Target?.SceneObject.Name ?? "nothing"}");
     }
 
     bool IsAtAPlace(Tracked t)
     {
-        if (t.PosesOn.Count > 0 || t.InCanteenLine || t.InRestroomLine)
+        // Before its first hour a student simply waits where the day put it.
+        if (t.PosesOn.Count > 0 || t.InCanteenLine || t.InRestroomLine || t.Student.destination == _Activities.None)
+            return true;
+        // A student whose next activity is due in a few seconds is waiting, not stuck.
+        if (t.Student.Navigation is { } nav && PendingActivities.Any(nav.IsInvoking))
             return true;
         var target = t.Student.Navigation?.Target;
         return target != null && Vector3.Distance(target.Position, t.Student.Transform.Position) < NearPlaceMetres

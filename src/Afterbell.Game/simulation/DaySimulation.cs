@@ -34,7 +34,25 @@ public static class DaySimulation
     {
         var runner = new HeadlessRunner(options.Seed, 1f / FramesPerSecond);
         var report = new DayReport { Scene = scene.Name, Seed = options.Seed };
-        using var recorder = new DayRecorder(runner.World, report);
+        var recorder = new DayRecorder(runner.World, report);
+        try
+        {
+            // Nobody watches a simulated day: animators keep their states but leave the bones alone.
+            Afterbell.Engine.Animation.PoseEvaluation.Of(runner.World).Enabled = false;
+            Play(runner, scene, options, recorder, report);
+        }
+        finally
+        {
+            recorder.Dispose();
+            // The scene's components hold subscriptions to the process-wide event hub; unloading
+            // drops them, so a later run in this process hears only its own day.
+            runner.Load(_ => { }, "Empty");
+        }
+        return report;
+    }
+
+    static void Play(HeadlessRunner runner, ISceneSource scene, SimulationOptions options, DayRecorder recorder, DayReport report)
+    {
         options.BeforeLoad?.Invoke(runner.World);
         runner.Load(scene);
         var characters = runner.World.FindAll<Npc.Student>(includeInactive: true).Count > 0
@@ -63,7 +81,6 @@ public static class DaySimulation
         characters?.Detach();
         recorder.Finish();
         report.WallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
-        return report;
     }
 
     public static void Write(DayReport report, string path)

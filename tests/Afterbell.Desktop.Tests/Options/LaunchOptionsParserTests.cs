@@ -28,6 +28,7 @@ public class LaunchOptionsParserTests
     [InlineData("whole number above 0", "--bench-frames", "ten")]
     [InlineData("Unknown option", "--naive=yes")]
     [InlineData("give one of them", "--scene", "a.json", "--test-scene")]
+    [InlineData("give --frames too", "--screenshot", "a.png")]
     public void Wrong_command_lines_are_refused_with_a_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<LaunchOptionsException>(() => LaunchOptionsParser.Parse(args));

@@ -50,6 +50,23 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void With_poses_switched_off_states_still_change_but_bones_stay_put()
+    {
+        var rig = Build(Arm);
+        PoseEvaluation.Of(rig.Runner.World).Enabled = false;
+        var before = rig.Arm.LocalRotation;
+        rig.Animator.SetBool("Sit", true);
+        rig.Runner.Step(60);
+        Assert.Equal("Sit", rig.Animator.CurrentStateName);
+        Assert.False(rig.Animator.IsInTransition);
+        Assert.Equal(before, rig.Arm.LocalRotation);
+
+        PoseEvaluation.Of(rig.Runner.World).Enabled = true;
+        rig.Runner.Step();
+        AssertRotation(Euler(90, 0, 0), rig.Arm.LocalRotation);
+    }
+
+    [Fact]
     public void A_trigger_is_consumed_by_the_one_transition_that_uses_it()
     {
         var rig = Build(Arm);

@@ -30,10 +30,18 @@ public sealed class ContentFilesTests
         var runner = new HeadlessRunner();
         Content.InstallBuildList(runner.World);
 
-        runner.World.Scenes.Load(buildIndex);
-        runner.RunFor(1f);
+        try
+        {
+            runner.World.Scenes.Load(buildIndex);
+            runner.RunFor(1f);
 
-        Assert.Equal(buildIndex, runner.World.Scenes.ActiveBuildIndex);
-        Assert.NotEmpty(runner.World.Roots);
+            Assert.Equal(buildIndex, runner.World.Scenes.ActiveBuildIndex);
+            Assert.NotEmpty(runner.World.Roots);
+        }
+        finally
+        {
+            // Unloading ends the scene's subscriptions to the process-wide event hub.
+            runner.Load(_ => { });
+        }
     }
 }

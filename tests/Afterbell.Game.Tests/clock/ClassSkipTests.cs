@@ -9,30 +9,35 @@ namespace Afterbell.Game.Tests.Clock;
 
 public class ClassSkipTests
 {
-    static (FadeScript Fade, Image Image, Text DayLine) AddFade(DayFrameFixture day)
+    static (FadeScript Fade, Image Image, Text? DayLine) AddFade(DayFrameFixture day, bool withDayLine = true)
     {
         var fadeObject = day.World.CreateObject("Fade");
         var image = fadeObject.AddComponent<Image>();
         image.color = Engine.Core.Color.Black;
-        var dayLine = day.World.CreateObject("DayLine").AddComponent<Text>();
+        var dayLine = withDayLine ? day.World.CreateObject("DayLine").AddComponent<Text>() : null;
         var fade = fadeObject.AddComponent<FadeScript>();
         fade.startDayText = dayLine;
         return (fade, image, dayLine);
     }
 
-    [Fact]
-    public void The_day_opens_under_its_number_and_clears_after_four_seconds()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_day_opens_under_its_number_and_clears_after_four_seconds(bool withDayLine)
     {
         using var day = new DayFrameFixture(timeSpeed: 1);
         GameData.currentLevel = 2;
-        var (_, image, dayLine) = AddFade(day);
+        var (_, image, dayLine) = AddFade(day, withDayLine);
         day.Runner.Step();
-        Assert.Equal("Day: 3", dayLine.text);
-        day.Runner.RunFor(3);
+        if (dayLine != null)
+            Assert.Equal("Day: 3", dayLine.text);
+        day.Runner.RunFor(1.9f);
+        Assert.Equal(1f, image.Alpha, 3);
+        day.Runner.RunFor(1.1f);
         Assert.InRange(image.Alpha, 0.45f, 0.55f);
         day.Runner.RunFor(1.1f);
         Assert.False(image.Enabled);
-        Assert.False(dayLine.Enabled);
+        Assert.False(dayLine?.Enabled ?? false);
     }
 
     [Fact]
@@ -44,13 +49,18 @@ public class ClassSkipTests
         var bells = day.BellPlays;
         day.Joystick.SetActive(false);
         fade.SkipClass();
-        day.Runner.RunFor(4);
+        day.Runner.RunFor(4.9f);
         Assert.True(image.Enabled);
         Assert.Equal(1f, image.Alpha, 3);
         Assert.InRange(day.Clock.time, 8.5f * 3600, 9 * 3600);
-        day.Runner.RunFor(3.1f);
-        Assert.False(image.Enabled);
+        Assert.False(day.Joystick.ActiveSelf);
+        day.Runner.RunFor(0.2f);
+        Assert.True(day.Clock.time >= 39599);
         Assert.True(day.Joystick.ActiveSelf);
+        day.Runner.RunFor(1.8f);
+        Assert.True(image.Enabled);
+        day.Runner.RunFor(0.2f);
+        Assert.False(image.Enabled);
         Assert.InRange(day.Clock.time, 11 * 3600, 11 * 3600 + 200);
         Assert.Equal([7, 8, 11], day.Hours);
         Assert.Equal("Lunch time", day.Ui.GetScheduleText());
@@ -58,10 +68,12 @@ public class ClassSkipTests
     }
 
     [Theory]
-    [InlineData(8, 30, "StartClassArea", true)]
-    [InlineData(12, 0, "StartClassArea", false)]
-    [InlineData(8, 30, "Corridor", false)]
-    public void Walking_into_the_class_area_offers_the_skip_only_during_a_class(int hour, int minute, string area, bool offered)
+    [InlineData(8, 30, "StartClassArea", 0, true)]
+    [InlineData(12, 0, "StartClassArea", 0, false)]
+    [InlineData(8, 30, "Corridor", 0, false)]
+    // Already standing in the area when the class begins: only an entry offers the skip.
+    [InlineData(7, 50, "StartClassArea", 40, false)]
+    public void Walking_into_the_class_area_offers_the_skip_only_during_a_class(int hour, int minute, string area, int minutesStaying, bool offered)
     {
         using var day = new DayFrameFixture(timeSpeed: 240);
         var player = day.World.CreateObject("Player");
@@ -79,6 +91,7 @@ public class ClassSkipTests
         var panelBefore = day.SkipPanel.ActiveSelf;
         player.Transform.Position = new System.Numerics.Vector3(0, 1, 0);
         day.Runner.Step(3);
+        day.RunTo(hour, minute + minutesStaying);
         if (area == "Corridor")
             Assert.Equal(panelBefore, day.SkipPanel.ActiveSelf);
         else

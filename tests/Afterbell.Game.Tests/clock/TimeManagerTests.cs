@@ -1,4 +1,5 @@
 using Afterbell.Game.Core;
+using Afterbell.Game.Cosmetics;
 
 namespace Afterbell.Game.Tests.Clock;
 
@@ -11,7 +12,11 @@ public class TimeManagerTests
         var texts = new List<(int Hour, int Minute, string Text)>();
         var lastText = "";
         var firstAnnouncement = (Hour: -1, Minute: -1);
+        var bellsAtAnnouncement = new List<int>();
+        var enablePlayer = new List<bool>();
+        void Disable(bool enabled) => enablePlayer.Add(enabled);
         EventManager.CurrentTime += First;
+        EventManager.EnablePlayer += Disable;
         try
         {
             while (day.Clock.currentHour < 20 || day.World.Time.FrameCount < 10)
@@ -26,6 +31,7 @@ public class TimeManagerTests
         finally
         {
             EventManager.CurrentTime -= First;
+            EventManager.EnablePlayer -= Disable;
         }
 
         Assert.Equal((7, 1), firstAnnouncement);
@@ -36,12 +42,16 @@ public class TimeManagerTests
             texts);
         Assert.Equal([PanelIds.GameOverPanel], day.PanelIdsShown);
         Assert.Equal("DAY: 1 TIME: 20:00", day.Ui.TimeText);
-        Assert.False(day.Ui.gameInteface!.ActiveSelf && day.Clock.currentHour < 20);
+        Assert.Equal([false], enablePlayer);
+        // The bell rings at 8:00 and 17:00 before the announcement, at 11:00 after it, and at no other hour.
+        Assert.Equal([0, 1, 1, 1, 1, 2, 2, 2, 2, 2, 3, 3, 3, 3], bellsAtAnnouncement);
+        Assert.Equal(3, day.BellPlays);
 
         void First(int hour)
         {
             if (firstAnnouncement.Hour < 0)
                 firstAnnouncement = (day.Clock.Hours, day.Clock.Minutes);
+            bellsAtAnnouncement.Add(day.BellPlays);
         }
     }
 
@@ -70,6 +80,18 @@ public class TimeManagerTests
         }
     }
 
+    // At ten game seconds a second the minute lasts 6 s and the 3.5 s bell ends inside it.
+    [Theory]
+    [InlineData(8, 2)]
+    [InlineData(11, 2)]
+    [InlineData(17, 1)]
+    public void The_bell_rings_again_through_the_minute_of_eight_and_eleven_but_once_at_seventeen(int hour, int plays)
+    {
+        using var day = new DayFrameFixture(timeSpeed: 10, startTime: hour * 3600 - 10);
+        day.RunTo(hour, 1, 30);
+        Assert.Equal(plays, day.BellPlays);
+    }
+
     [Theory]
     [InlineData(8, 30, true)]
     [InlineData(9, 30, true)]
@@ -83,20 +105,25 @@ public class TimeManagerTests
         Assert.Equal(isClass, day.Clock.IsClass());
     }
 
-    [Fact]
-    public void Skipping_the_first_class_jumps_to_lunch_without_announcing_nine_and_ten()
+    [Theory]
+    [InlineData(8, 30, 39599f, 11, "Lunch time", new[] { 7, 8, 11 })]
+    [InlineData(14, 30, 61200f, 17, "After School", new[] { 7, 8, 9, 10, 11, 12, 13, 14, 17 })]
+    public void Skipping_a_class_jumps_to_its_end_without_announcing_the_hours_in_between(
+        int hour, int minute, float skippedTo, int nextHour, string nextPeriod, int[] announced)
     {
         using var day = new DayFrameFixture(timeSpeed: 60);
-        day.RunTo(8, 30);
+        day.RunTo(hour, minute);
         day.Joystick.SetActive(false);
         day.GameInterface.SetActive(false);
+        var bells = day.BellPlays;
         day.Clock.SkipTheClass();
-        Assert.Equal(39599f, day.Clock.time);
+        Assert.Equal(skippedTo, day.Clock.time);
         Assert.True(day.Joystick.ActiveSelf && day.GameInterface.ActiveSelf);
-        day.RunTo(11, 0, 30);
-        Assert.Equal([7, 8, 11], day.Hours);
-        Assert.Equal("Lunch time", day.Ui.GetScheduleText());
-        Assert.False(day.Clock.IsHourAnnounced(9));
+        day.RunTo(nextHour, 0, 30);
+        Assert.Equal(announced, day.Hours);
+        Assert.Equal(nextPeriod, day.Ui.GetScheduleText());
+        Assert.Equal(bells + 1, day.BellPlays);
+        Assert.False(day.Clock.IsHourAnnounced(nextHour - 1));
     }
 
     [Fact]
@@ -121,11 +148,21 @@ public class TimeManagerTests
     {
         using var day = new DayFrameFixture(timeSpeed: 120);
         day.RunTo(7, 30);
+        var before = day.Clock.time;
         day.Clock.PauseTime(true);
         day.Runner.Step();
+        Assert.True(day.Clock.time > before);
         var frozen = (day.Clock.time, day.Ui.TimeText);
+        GameData.currentLevel = 4;
         day.Runner.Step(100);
         Assert.Equal(frozen, (day.Clock.time, day.Ui.TimeText));
+
+        day.Clock.PauseTime(false);
+        day.Runner.Step();
+        Assert.Equal(frozen.time, day.Clock.time);
+        day.Runner.Step();
+        Assert.True(day.Clock.time > frozen.time);
+        Assert.StartsWith("DAY: 5 TIME: 7:3", day.Ui.TimeText);
     }
 
     [Fact]

@@ -5,7 +5,10 @@ using Afterbell.Engine.Core;
 using Afterbell.Engine.Hosting;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.UI;
+using Afterbell.Game.Clock;
 using Afterbell.Game.Core;
+using Afterbell.Game.Mission;
+using Afterbell.Game.PlayerActions;
 
 namespace Afterbell.Game.Tests.Hud;
 
@@ -32,6 +35,27 @@ public class TestDayTests
         day.Runner.Step();
         Assert.Equal("First class", day.Ui.GetScheduleText());
         Assert.Equal("DAY: 1 TIME: 8:00", day.Ui.TimeText);
+    }
+
+    // A widget or collaborator left unset makes its setter a silent no-op, so every one is wired.
+    [Theory]
+    [InlineData(typeof(InterfaceManager))]
+    [InlineData(typeof(OffScreenIndicator))]
+    [InlineData(typeof(DisablePlayer))]
+    [InlineData(typeof(FadeScript))]
+    [InlineData(typeof(TimeManager))]
+    [InlineData(typeof(StartClass))]
+    [InlineData(typeof(Player))]
+    public void Every_object_and_component_field_of_the_day_components_is_set(Type type)
+    {
+        using var day = new TestDay();
+        day.Runner.Step();
+        var component = Assert.Single(day.World.FindAll<Component>(), c => c.GetType() == type);
+        var unset = ComponentFields.Of(type)
+            .Where(f => f.FieldType == typeof(SceneObject) || typeof(Component).IsAssignableFrom(f.FieldType))
+            .Where(f => f.GetValue(component) == null)
+            .Select(f => f.Name);
+        Assert.Empty(unset);
     }
 
     [Fact]

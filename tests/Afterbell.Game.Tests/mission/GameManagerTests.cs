@@ -35,11 +35,20 @@ public class GameManagerTests
         using var day = new DayFrameFixture();
         var rival = AddCharacter(day, "Rival", target: true);
         var bystander = AddCharacter(day, "Bystander", target: false);
+        var passerBy = AddCharacter(day, "PasserBy", target: false);
         day.Runner.Step(30);
         Assert.Equal("", day.Ui.BodyCounterText);
         day.Runner.Step(40);
         Assert.Equal("Rivals alive: 1", day.Ui.TargetsCounterText);
         Assert.Equal("Bodies: 0", day.Ui.BodyCounterText);
+
+        // No body left in view, but the rival lives: only the counters change.
+        Kill(passerBy);
+        Dispose(passerBy);
+        Assert.Empty(day.PanelIdsShown);
+        Assert.Equal("Rivals alive: 1", day.Ui.TargetsCounterText);
+        Assert.Equal("Bodies: 0", day.Ui.BodyCounterText);
+        Assert.False(File.Exists(GameData.SavePath));
 
         Kill(bystander);
         Kill(rival);
@@ -51,11 +60,24 @@ public class GameManagerTests
         Assert.Equal("Bodies: 1", day.Ui.BodyCounterText);
         Assert.False(File.Exists(GameData.SavePath));
 
-        Dispose(bystander);
+        // The controls go before the victory panel comes up.
+        var panelsWhenDisabled = new List<int>();
+        void Disabled(bool enabled) => panelsWhenDisabled.Add(enabled ? -1 : day.PanelIdsShown.Count);
+        EventManager.EnablePlayer += Disabled;
+        try
+        {
+            Dispose(bystander);
+        }
+        finally
+        {
+            EventManager.EnablePlayer -= Disabled;
+        }
+        Assert.Equal([0], panelsWhenDisabled);
         Assert.Equal([PanelIds.VictoryPanel], day.PanelIdsShown);
         Assert.True(GameData.level[1]);
         Assert.True(File.Exists(GameData.SavePath));
-        Assert.False(day.GameInterface.ActiveSelf && false);
+        Assert.Equal("Rivals alive: 0", day.Ui.TargetsCounterText);
+        Assert.Equal("Bodies: 0", day.Ui.BodyCounterText);
     }
 
     [Theory]
@@ -110,6 +132,5 @@ public class GameManagerTests
         Assert.Equal(second.Transform, day.Mission.ReturnTarget());
         Kill(second);
         Assert.Null(day.Mission.ReturnTarget());
-        _ = (SceneObject?)null;
     }
 }

@@ -29,6 +29,7 @@ sealed class SchoolFixture : IDisposable
 
     public SchoolFixture(Action<SchoolFixture, World> places)
     {
+        EventManager.ClearAllHandlers();
         Runner.Load(w =>
         {
             var floor = w.CreateObject("Floor");
@@ -75,6 +76,8 @@ sealed class SchoolFixture : IDisposable
     }
 
     public static bool Pose(Student s, string name) => s.GetComponent<Animator>()!.GetBool(name);
+
+    public static float Blend(Student s, string name) => s.GetComponent<Animator>()!.GetFloat(name);
 
     /// <summary>Steps frame by frame until <paramref name="condition"/>; returns the frames it took.</summary>
     public int FramesUntil(Func<bool> condition, int maxFrames = 60 * 600)

@@ -43,10 +43,12 @@ public sealed class Student : Component
     public void DayPeriods(int hour)
     {
         var entry = hour >= 0 && hour < schedule.Length ? schedule[hour] : _Activities.None;
-        if (entry == _Activities.None || navigation == null)
+        if (entry == _Activities.None)
             return;
         destination = entry;
         currentHour = hour;
+        if (navigation == null)
+            return;
         switch (entry)
         {
             case _Activities.Firstclass:

@@ -30,7 +30,7 @@ public sealed partial class StudentNavigation
     {
         foreach (var wait in PollUntilWithin(dist))
             yield return wait;
-        World.Log.Info("I do " + animName);
+        World.Log.Info(LogTexts.IDo + animName);
         animManager?.SetBoolAnimation(animName, true);
         if (animName == AnimationParameters.Dig)
             student?.shovel?.SetActive(true);
@@ -121,9 +121,13 @@ public sealed partial class StudentNavigation
 
     IEnumerator<Wait?> GoToActivities()
     {
+        // With every station taken the student goes back to the gym entrance and asks again each pass.
         SceneObject? station;
         while ((station = gymManager?.GetAvailableActivity()) == null)
         {
+            var entrance = destinationManager?.GetGymStartPos();
+            if (target != entrance)
+                SetTarget(entrance);
             yield return secondWait;
             yield return Wait.Frame;
         }

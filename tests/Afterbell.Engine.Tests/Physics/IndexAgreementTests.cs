@@ -1,0 +1,116 @@
+using System.Numerics;
+using Afterbell.Engine.Core;
+using Afterbell.Engine.Physics;
+
+namespace Afterbell.Engine.Tests.Physics;
+
+/// <summary>
+/// The spatial index (ray grids per mask, the general tree past eight masks, the tree of moving colliders)
+/// must answer exactly as a test of every collider would, also after colliders were switched off and moved.
+/// </summary>
+public class IndexAgreementTests
+{
+    static readonly int[] masks = [-1, 1, 2, 3, 4 | 8, 1 | 16, 32, 7, 62, 1 | 4 | 32, 2 | 8 | 16];
+
+    [Fact]
+    public void Ray_casts_and_sphere_overlaps_match_a_test_of_every_collider()
+    {
+        var random = new Random(11);
+        var world = new World();
+        var all = Enumerable.Range(0, 300).Select(i => RandomCollider(world, random, i)).ToList();
+        var physics = world.Physics();
+        Check(physics, random);
+
+        foreach (var c in all.Where((_, i) => i % 9 == 0))
+            c.Enabled = false;
+        foreach (var c in all.Where((_, i) => i % 11 == 0))
+            c.Transform.Position += new Vector3(3f, 0f, -2f);
+        Check(physics, random);
+    }
+
+    static Collider RandomCollider(World world, Random random, int i)
+    {
+        var obj = world.CreateObject($"C{i}");
+        obj.Layer = random.Next(6);
+        obj.Transform.Position = RandomPoint(random);
+        obj.Transform.EulerAngles = random.Next(3) == 0 ? Vector3.Zero : new Vector3(random.Next(-30, 30), random.Next(360), 0f);
+        Collider collider = (i % 3) switch
+        {
+            0 => obj.AddComponent<BoxCollider>(),
+            1 => obj.AddComponent<SphereCollider>(),
+            _ => obj.AddComponent<CapsuleCollider>(),
+        };
+        switch (collider)
+        {
+            case BoxCollider box:
+                box.size = new Vector3(Size(random), Size(random), Size(random));
+                break;
+            case SphereCollider sphere:
+                sphere.radius = Size(random) / 2f;
+                break;
+            case CapsuleCollider capsule:
+                capsule.radius = Size(random) / 3f;
+                capsule.height = Size(random) * 2f;
+                capsule.direction = random.Next(3);
+                break;
+        }
+        collider.isTrigger = random.Next(10) == 0;
+        if (random.Next(5) == 0)
+            obj.AddComponent<Rigidbody>().isKinematic = true;
+        return collider;
+
+        static float Size(Random r) => 0.2f + (float)r.NextDouble() * 3f;
+    }
+
+    static Vector3 RandomPoint(Random random) =>
+        new((float)random.NextDouble() * 40f - 20f, (float)random.NextDouble() * 6f, (float)random.NextDouble() * 40f - 20f);
+
+    static void Check(PhysicsWorld physics, Random random)
+    {
+        var colliders = physics.Colliders.ToList();
+        for (var i = 0; i < 1500; i++)
+        {
+            var origin = RandomPoint(random);
+            var direction = Vector3.Normalize(RandomPoint(random) - new Vector3(0f, 3f, 0f));
+            var reach = 1f + (float)random.NextDouble() * 40f;
+            var mask = masks[i % masks.Length];
+
+            var expected = Nearest(colliders, origin, direction, reach, mask);
+            var hitSomething = physics.Raycast(origin, direction, out var hit, reach, mask);
+            Assert.Equal(expected.Collider != null, hitSomething);
+            if (!hitSomething)
+                continue;
+            Assert.Equal(expected.Distance, hit.Distance, 4);
+            Assert.Same(expected.Collider, hit.Collider);
+            Assert.True(MathF.Abs(hit.Normal.Length() - 1f) < 1e-3f && Vector3.Dot(hit.Normal, direction) <= 1e-3f,
+                $"normal {hit.Normal} of {hit.Collider.Name} for a ray along {direction}");
+        }
+
+        var found = new List<Collider>();
+        for (var i = 0; i < 300; i++)
+        {
+            var center = RandomPoint(random);
+            var radius = (float)random.NextDouble() * 6f;
+            var mask = masks[i % masks.Length];
+            physics.OverlapSphere(center, radius, found, mask);
+            var expected = colliders.Where(c => (mask & (1 << c.SceneObject.Layer)) != 0 && ShapeContact.OverlapsSphere(c.WorldShape, center, radius));
+            Assert.Equal(expected.Select(c => c.Name), found.Select(c => c.Name));
+        }
+    }
+
+    /// <summary>Every solid collider on the mask tested one by one; equal distances go to the earlier one.</summary>
+    static (Collider? Collider, float Distance) Nearest(List<Collider> colliders, Vector3 origin, Vector3 direction, float reach, int mask)
+    {
+        var ray = new RayQuery(origin, direction);
+        (Collider? Collider, float Distance) best = (null, reach);
+        foreach (var c in colliders)
+        {
+            if (c.isTrigger || (mask & (1 << c.SceneObject.Layer)) == 0)
+                continue;
+            var leaf = TreeLeaf.From(c.WorldShape, c.SceneObject.Layer, false);
+            if (RayMath.Intersect(leaf, ray, out var distance) && distance < best.Distance + (best.Collider == null ? 1e-9f : 0f))
+                best = (c, distance);
+        }
+        return best;
+    }
+}
