@@ -36,6 +36,7 @@ public sealed class CharacterRecorderTests
             // An hour's timed call sends the student off after the agents have moved in that frame, so the
             // recorder sees it standing still, far from its new place, before it takes its first step.
             student.GetComponent<NavAgent>()!.Enabled = canWalk;
+            student.destination = _Activities.Lunch;
             student.Navigation.LunchTime();
             recorder.AfterFrame();
             Play(70);
