@@ -40,40 +40,40 @@ internal sealed partial class RayGrid
         var oz = Vector256.Create(origin.Z);
         var reach = Vector256.Create(reachSquared);
         var zero = Vector256<float>.Zero;
+        // The cells of one row along X lie side by side, and so do their packs: each row is one run of packs.
         for (var z = low.Z; z <= high.Z; z++)
             for (var y = low.Y; y <= high.Y; y++)
-                for (var x = low.X; x <= high.X; x++)
+            {
+                var row = countX * (y + countY * z);
+                for (var p = cellStart[row + low.X]; p < cellStart[row + high.X + 1]; p++)
                 {
-                    var cell = x + countX * (y + countY * z);
-                    for (var p = cellStart[cell]; p < cellStart[cell + 1]; p++)
+                    ref var pack = ref packs[p];
+                    // A switched-off lane has empty bounds, minimum above maximum, and touches nothing.
+                    var touches = Vector256.LessThanOrEqual(pack.MinX, pack.MaxX) &
+                        Vector256.LessThanOrEqual(pack.MinX, hiX) & Vector256.GreaterThanOrEqual(pack.MaxX, loX) &
+                        Vector256.LessThanOrEqual(pack.MinY, hiY) & Vector256.GreaterThanOrEqual(pack.MaxY, loY) &
+                        Vector256.LessThanOrEqual(pack.MinZ, hiZ) & Vector256.GreaterThanOrEqual(pack.MaxZ, loZ);
+                    if (touches == zero)
+                        continue;
+                    var dx = Vector256.MaxNative(Vector256.MaxNative(pack.MinX - ox, ox - pack.MaxX), zero);
+                    var dy = Vector256.MaxNative(Vector256.MaxNative(pack.MinY - oy, oy - pack.MaxY), zero);
+                    var dz = Vector256.MaxNative(Vector256.MaxNative(pack.MinZ - oz, oz - pack.MaxZ), zero);
+                    var distanceSquared = dx * dx + dy * dy + dz * dz;
+                    var lanes = (touches & Vector256.LessThanOrEqual(distanceSquared, reach)).ExtractMostSignificantBits();
+                    while (lanes != 0)
                     {
-                        ref var pack = ref packs[p];
-                        // A switched-off lane has empty bounds, minimum above maximum, and touches nothing.
-                        var touches = Vector256.LessThanOrEqual(pack.MinX, pack.MaxX) &
-                            Vector256.LessThanOrEqual(pack.MinX, hiX) & Vector256.GreaterThanOrEqual(pack.MaxX, loX) &
-                            Vector256.LessThanOrEqual(pack.MinY, hiY) & Vector256.GreaterThanOrEqual(pack.MaxY, loY) &
-                            Vector256.LessThanOrEqual(pack.MinZ, hiZ) & Vector256.GreaterThanOrEqual(pack.MaxZ, loZ);
-                        if (touches == zero)
+                        var lane = BitOperations.TrailingZeroCount(lanes);
+                        lanes &= lanes - 1;
+                        var leaf = Lane(ref pack.Leaf, lane);
+                        if (gatheredIn[leaf] == gathering)
                             continue;
-                        var dx = Vector256.MaxNative(Vector256.MaxNative(pack.MinX - ox, ox - pack.MaxX), zero);
-                        var dy = Vector256.MaxNative(Vector256.MaxNative(pack.MinY - oy, oy - pack.MaxY), zero);
-                        var dz = Vector256.MaxNative(Vector256.MaxNative(pack.MinZ - oz, oz - pack.MaxZ), zero);
-                        var distanceSquared = dx * dx + dy * dy + dz * dz;
-                        var lanes = (touches & Vector256.LessThanOrEqual(distanceSquared, reach)).ExtractMostSignificantBits();
-                        while (lanes != 0)
-                        {
-                            var lane = BitOperations.TrailingZeroCount(lanes);
-                            lanes &= lanes - 1;
-                            var leaf = Lane(ref pack.Leaf, lane);
-                            if (gatheredIn[leaf] == gathering)
-                                continue;
-                            gatheredIn[leaf] = gathering;
-                            // The pack holds the bounds too, and a leaf is a long read away.
-                            var min = new Vector3(Lane(ref pack.MinX, lane), Lane(ref pack.MinY, lane), Lane(ref pack.MinZ, lane));
-                            var max = new Vector3(Lane(ref pack.MaxX, lane), Lane(ref pack.MaxY, lane), Lane(ref pack.MaxZ, lane));
-                            found.Add(min, max, distanceSquared.GetElement(lane), leaf, Lane(ref pack.Exact, lane) != 0);
-                        }
+                        gatheredIn[leaf] = gathering;
+                        // The pack holds the bounds too, and a leaf is a long read away.
+                        var min = new Vector3(Lane(ref pack.MinX, lane), Lane(ref pack.MinY, lane), Lane(ref pack.MinZ, lane));
+                        var max = new Vector3(Lane(ref pack.MaxX, lane), Lane(ref pack.MaxY, lane), Lane(ref pack.MaxZ, lane));
+                        found.Add(min, max, distanceSquared.GetElement(lane), leaf, Lane(ref pack.Exact, lane) != 0);
                     }
                 }
+            }
     }
 }
