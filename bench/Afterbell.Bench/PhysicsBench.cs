@@ -7,7 +7,8 @@ namespace Afterbell.Bench;
 
 /// <summary>
 /// Ray casts of a vision-cone sweep over a school floor, ours against Jitter2's tree on identical shapes,
-/// on one thread; then sphere overlaps. Our rays run inside world frames, the way the game casts them.
+/// on one thread: each cone's rays cast as one fan and one by one, and the same rays through Jitter2; then
+/// sphere overlaps. Our rays run inside world frames, the way the game casts them.
 /// Options: --seconds S (time per measured round, default 0.5), --rounds N (default 5; the median is printed).
 /// </summary>
 public sealed class PhysicsBench : IBench
@@ -22,7 +23,8 @@ public sealed class PhysicsBench : IBench
         var seconds = Option(args, "--seconds", 0.5);
         var rounds = (int)Option(args, "--rounds", 5);
         var scene = new PhysicsBenchScene(seed: 7);
-        var rays = scene.VisionRays();
+        var fans = scene.VisionFans();
+        var rays = fans.SelectMany(fan => Enumerable.Range(0, fan.Count).Select(r => (fan.Eye, fan.Direction(r), fan.Mask))).ToList();
 
         var loadTimer = Stopwatch.StartNew();
         var ours = new PhysicsBenchOurs(scene);
@@ -30,14 +32,27 @@ public sealed class PhysicsBench : IBench
         var loadMs = loadTimer.Elapsed.TotalMilliseconds;
         var jitter = new PhysicsBenchJitter(scene, ours.Rotations);
 
-        var (agree, hits, disagreements) = Compare(ours, jitter, rays);
+        var (agree, hits, disagreements) = Compare(ours, jitter, fans);
 
-        // Rounds alternate between the two, so a machine that gets busier or quieter treats both alike.
-        var ourRates = new List<double>();
+        // Rounds alternate between the three, so a machine that gets busier or quieter treats them alike.
+        var singleRates = new List<double>();
+        var fanRates = new List<double>();
         var jitterRates = new List<double>();
+        var fanHits = new RaycastHit?[fans.Max(f => f.Count)];
         for (var round = 0; round <= rounds; round++)
         {
-            ourRates.Add(InFrameRate(ours, rays, seconds));
+            singleRates.Add(InFrameRate(ours, seconds, () =>
+            {
+                foreach (var (origin, direction, mask) in rays)
+                    ours.Physics.Raycast(origin, direction, out _, RayLength, mask);
+                return rays.Count;
+            }));
+            fanRates.Add(InFrameRate(ours, seconds, () =>
+            {
+                foreach (var fan in fans)
+                    ours.Physics.RaycastFan(fan.Eye, fan.StartYawDegrees, fan.StepDegrees, fanHits.AsSpan(0, fan.Count), RayLength, fan.Mask);
+                return rays.Count;
+            }));
             jitterRates.Add(Rate(seconds, () =>
             {
                 foreach (var (origin, direction, mask) in rays)
@@ -46,7 +61,8 @@ public sealed class PhysicsBench : IBench
             }));
         }
         // The first round of each warms up.
-        var ourRate = Median(ourRates.Skip(1));
+        var singleRate = Median(singleRates.Skip(1));
+        var fanRate = Median(fanRates.Skip(1));
         var jitterRate = Median(jitterRates.Skip(1));
         var (overlapRate, overlapAverage) = OverlapRate(ours, scene, seconds, rounds);
 
@@ -55,47 +71,57 @@ public sealed class PhysicsBench : IBench
         Print("rays_per_sweep", rays.Count);
         Print("rays_hitting", hits);
         Print("scene_load_and_first_query_ms", loadMs);
-        Print("raycast_per_second", ourRate);
+        // A vision cone's sweep is a fan, so the fan is the headline figure.
+        Print("raycast_per_second", fanRate);
+        Print("raycast_fan_per_second", fanRate);
+        Print("raycast_single_per_second", singleRate);
         Print("jitter2_raycast_per_second", jitterRate);
-        Print("raycast_ratio_vs_jitter2", ourRate / jitterRate);
+        Print("raycast_ratio_vs_jitter2", fanRate / jitterRate);
+        Print("raycast_single_ratio_vs_jitter2", singleRate / jitterRate);
         Print("raycast_disagreements", disagreements);
         Console.WriteLine($"raycast_hits_agree: {(agree ? "true" : "false")}");
         Print("overlap_sphere_per_second", overlapRate);
         Print("overlap_sphere_average_results", overlapAverage);
     }
 
-    /// <summary>Same first hit on every ray: the same shape at the same distance, or a tie between two shapes at one distance.</summary>
-    static (bool Agree, int Hits, int Disagreements) Compare(PhysicsBenchOurs ours, PhysicsBenchJitter jitter, List<(Vector3 Origin, Vector3 Direction, int Mask)> rays)
+    /// <summary>
+    /// Same first hit on every ray: the fan gives exactly what our single rays give, and those match Jitter2's,
+    /// the same shape at the same distance or a tie between two shapes at one distance.
+    /// </summary>
+    static (bool Agree, int Hits, int Disagreements) Compare(PhysicsBenchOurs ours, PhysicsBenchJitter jitter, List<PhysicsBenchScene.Fan> fans)
     {
         var hits = 0;
         var disagreements = 0;
-        foreach (var (origin, direction, mask) in rays)
+        foreach (var fan in fans)
         {
-            var a = ours.Raycast(origin, direction, RayLength, mask);
-            var b = jitter.Raycast(origin, direction, RayLength, mask);
-            if (a.Index >= 0)
-                hits++;
-            var same = a.Index < 0 ? b.Index < 0 : b.Index >= 0 && MathF.Abs(a.Distance - b.Distance) <= DistanceTolerance;
-            if (same)
-                continue;
-            disagreements++;
-            if (disagreements <= 5)
-                Console.Error.WriteLine($"disagreement: ray {origin} {direction} mask {mask}: ours {a}, Jitter2 {b}");
+            var fanned = ours.RaycastFan(fan, RayLength);
+            for (var r = 0; r < fan.Count; r++)
+            {
+                var direction = fan.Direction(r);
+                var a = ours.Raycast(fan.Eye, direction, RayLength, fan.Mask);
+                var b = jitter.Raycast(fan.Eye, direction, RayLength, fan.Mask);
+                if (a.Index >= 0)
+                    hits++;
+                var same = a.Index < 0 ? b.Index < 0 : b.Index >= 0 && MathF.Abs(a.Distance - b.Distance) <= DistanceTolerance;
+                if (same && fanned[r] == a)
+                    continue;
+                disagreements++;
+                if (disagreements <= 5)
+                    Console.Error.WriteLine($"disagreement: ray {fan.Eye} {direction} mask {fan.Mask}: single {a}, fan {fanned[r]}, Jitter2 {b}");
+            }
         }
         return (disagreements == 0, hits, disagreements);
     }
 
-    static double InFrameRate(PhysicsBenchOurs ours, List<(Vector3 Origin, Vector3 Direction, int Mask)> rays, double seconds)
+    static double InFrameRate(PhysicsBenchOurs ours, double seconds, Func<int> sweep)
     {
         long cast = 0;
         long ticks = 0;
         ours.InFrame = () =>
         {
             var start = Stopwatch.GetTimestamp();
-            foreach (var (origin, direction, mask) in rays)
-                ours.Physics.Raycast(origin, direction, out _, RayLength, mask);
+            cast += sweep();
             ticks += Stopwatch.GetTimestamp() - start;
-            cast += rays.Count;
         };
         while (ticks < seconds * Stopwatch.Frequency)
             ours.World.Step(1f / 60f);

@@ -52,5 +52,13 @@ sealed class PhysicsBenchOurs : IWorldSystem
     public (int Index, float Distance) Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask) =>
         Physics.Raycast(origin, direction, out var hit, maxDistance, layerMask) ? (indexOf[hit.Collider], hit.Distance) : (-1, 0f);
 
+    /// <summary>The fan's hits as (shape index, distance), or (-1, 0) per ray.</summary>
+    public (int Index, float Distance)[] RaycastFan(PhysicsBenchScene.Fan fan, float maxDistance)
+    {
+        var hits = new RaycastHit?[fan.Count];
+        Physics.RaycastFan(fan.Eye, fan.StartYawDegrees, fan.StepDegrees, hits, maxDistance, fan.Mask);
+        return hits.Select(h => h is { } hit ? (indexOf[hit.Collider], hit.Distance) : (-1, 0f)).ToArray();
+    }
+
     void IWorldSystem.OnLateFrame(World world) => InFrame?.Invoke();
 }

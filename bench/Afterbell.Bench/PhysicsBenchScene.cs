@@ -1,4 +1,5 @@
 using System.Numerics;
+using Afterbell.Engine.Physics;
 using Afterbell.Engine.Timing;
 
 namespace Afterbell.Bench;
@@ -171,27 +172,28 @@ sealed class PhysicsBenchScene
         }
     }
 
+    /// <summary>One vision cone's sweep: <see cref="Count"/> horizontal rays from <see cref="Eye"/>, ray i at yaw start + step × i.</summary>
+    public readonly record struct Fan(Vector3 Eye, float StartYawDegrees, float StepDegrees, int Count, int Mask)
+    {
+        public Vector3 Direction(int ray) => PhysicsWorld.YawDirection(StartYawDegrees + StepDegrees * ray);
+    }
+
     /// <summary>
-    /// The vision cones' rays: from each character's eye a horizontal fan of 135 rays over 90° around a
-    /// random heading, 20 m long. Two fans in three look for walls and doors only; the third for anything solid.
+    /// The vision cones: from each character's eye a horizontal fan of 135 rays over 90° around a random
+    /// heading, 20 m long. Two fans in three look for walls and doors only; the third for anything solid.
     /// </summary>
-    public List<(Vector3 Origin, Vector3 Direction, int Mask)> VisionRays()
+    public List<Fan> VisionFans()
     {
         const int raysPerFan = 135;
         var obstacles = (1 << WallLayer) | (1 << DoorLayer);
         var solid = obstacles | (1 << FurnitureLayer) | (1 << CharacterLayer) | (1 << FloorLayer);
-        var rays = new List<(Vector3, Vector3, int)>();
+        var fans = new List<Fan>();
         for (var i = 0; i < Capsules.Count; i++)
         {
             var eye = Capsules[i].Center with { Y = random.Range(1.0f, 1.6f) };
             var heading = random.Range(0f, 360f);
-            var mask = i % 3 == 2 ? solid : obstacles;
-            for (var r = 0; r < raysPerFan; r++)
-            {
-                var yaw = (heading - 45f + 90f * r / (raysPerFan - 1)) * MathF.PI / 180f;
-                rays.Add((eye, new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)), mask));
-            }
+            fans.Add(new Fan(eye, heading - 45f, 90f / (raysPerFan - 1), raysPerFan, i % 3 == 2 ? solid : obstacles));
         }
-        return rays;
+        return fans;
     }
 }

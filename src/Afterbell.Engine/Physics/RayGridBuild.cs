@@ -113,15 +113,18 @@ internal sealed partial class RayGrid
         inverseCellSize = Vector3.One / cellSize;
     }
 
-    ((int X, int Y, int Z) Low, (int X, int Y, int Z) High) CellRange(in TreeLeaf leaf)
+    ((int X, int Y, int Z) Low, (int X, int Y, int Z) High) CellRange(in TreeLeaf leaf) => CellRange(leaf.Min, leaf.Max);
+
+    ((int X, int Y, int Z) Low, (int X, int Y, int Z) High) CellRange(Vector3 min, Vector3 max)
     {
-        var low = (leaf.Min - gridMin) * inverseCellSize;
-        var high = (leaf.Max - gridMin) * inverseCellSize;
+        var low = (min - gridMin) * inverseCellSize;
+        var high = (max - gridMin) * inverseCellSize;
         return ((Clamp(low.X, countX), Clamp(low.Y, countY), Clamp(low.Z, countZ)),
                 (Clamp(high.X, countX), Clamp(high.Y, countY), Clamp(high.Z, countZ)));
     }
 
-    static int Clamp(float cell, int count) => Math.Clamp((int)MathF.Floor(cell), 0, count - 1);
+    // The float is clamped first: a region may reach to infinity, which no integer holds.
+    static int Clamp(float cell, int count) => Math.Clamp((int)MathF.Floor(Math.Clamp(cell, -1f, count)), 0, count - 1);
 
     /// <summary>Switches the collider's lanes off (empty bounds) or on again.</summary>
     public void SetActive(Collider collider, bool active)
