@@ -5,6 +5,8 @@ using Afterbell.Desktop.Options;
 
 if (args.Length > 0 && args[0] == SimulateCommand.Name)
     return SimulateCommand.Run(args[1..]);
+if (args.Length > 0 && args[0] == SnapshotCommand.Name)
+    return SnapshotCommand.Run(args[1..]);
 
 LaunchOptions options;
 try
