@@ -56,13 +56,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         Finish(source.Version, growable);
     }
 
-    public void Draw(Raylib_cs.Material material, Matrix4x4 libraryTransform)
+    /// <summary>Returns the number of triangles drawn.</summary>
+    public int Draw(Raylib_cs.Material material, Matrix4x4 libraryTransform)
     {
         if (indexCount == 0)
-            return;
+            return 0;
         var drawn = mesh;
         drawn.TriangleCount = indexCount / 3;
         Raylib.DrawMesh(drawn, material, libraryTransform);
+        return drawn.TriangleCount;
     }
 
     void Prepare(int vertices, int indices, bool growable)

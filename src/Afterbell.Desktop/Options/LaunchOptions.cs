@@ -35,7 +35,8 @@ public sealed record LaunchOptions
     public const string Usage = """
         Usage: Afterbell [options]
           --frames N          run N frames, then exit
-          --screenshot FILE   with --frames: after the last frame, save the window as a PNG
+          --screenshot FILE   with --frames: after the last frame, save the window as a PNG;
+                              with --bench-frames: the merged picture, and FILE-naive.png beside it
           --scene FILE        open a scene file instead of the built-in scene
           --test-scene        open the large school test scene
           --data-dir DIR      keep the log and the save in DIR
