@@ -8,7 +8,8 @@ namespace Afterbell.Desktop.Bench;
 
 /// <summary>
 /// Times whole frames (step, draw, present) of the test scene, first with merged draw calls, then with
-/// one call per object, and prints the figures as "name: value" lines.
+/// one call per object, and prints the figures as "name: value" lines. Frames advance by a fixed step,
+/// so the pictures it can keep are the same on every run.
 /// </summary>
 public static class BenchCommand
 {
@@ -28,6 +29,8 @@ public static class BenchCommand
         var frames = options.BenchFrames ?? 300;
 
         var merged = Measure(session, frames, merge: true, out var mergedCalls, out var parts);
+        if (options.ScreenshotPath != null)
+            KeepPictures(session, options.ScreenshotPath);
         var naive = Measure(session, frames, merge: false, out var naiveCalls, out _);
 
         Print("frame_ms_median", Percentile(merged, 0.50));
@@ -63,6 +66,19 @@ public static class BenchCommand
         }
         drawCalls = session.LastDrawCalls;
         return times;
+    }
+
+    /// <summary>
+    /// The world as the merged frames left it, drawn once merged and once with one call per object
+    /// (time stands still between the two), so that the pictures can be compared pixel by pixel.
+    /// </summary>
+    static void KeepPictures(DesktopSession session, string path)
+    {
+        var naivePath = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-naive.png");
+        session.MergeDrawCalls = true;
+        session.RunFrame(0f, path);
+        session.MergeDrawCalls = false;
+        session.RunFrame(0f, naivePath);
     }
 
     /// <summary>Nearest-rank percentile.</summary>

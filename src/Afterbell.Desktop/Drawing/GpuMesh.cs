@@ -23,14 +23,14 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Upload(MeshBatch batch)
     {
+        // Batches carry no texture coordinates: the zeros written when the buffers were made stay valid.
         Prepare(batch.VertexCount, batch.IndexCount, growable: !batch.IsStatic);
         var positions = batch.Positions;
         for (var i = 0; i < positions.Length; i++)
             WritePosition(i, positions[i]);
-        new Span<float>(mesh.TexCoords, positions.Length * 2).Clear();
         batch.Colors.CopyTo(new Span<uint>(mesh.Colors, batch.VertexCount));
         WriteIndices(batch.Indices);
-        Finish(batch.Version, !batch.IsStatic);
+        Finish(batch.Version, !batch.IsStatic, positions.Length, texCoordsChanged: false);
     }
 
     /// <summary>One sub-mesh of a renderer's own mesh, corners merged unless a texture needs their uvs.</summary>
@@ -53,16 +53,18 @@ internal sealed unsafe class GpuMesh : IDisposable
             packed[i] = colors == null ? uint.MaxValue : MeshBatch.Pack(colors[original]);
         }
         WriteIndices(triangles);
-        Finish(source.Version, growable);
+        Finish(source.Version, growable, positions.Length, texCoordsChanged: true);
     }
 
-    public void Draw(Raylib_cs.Material material, Matrix4x4 libraryTransform)
+    /// <summary>Returns the number of triangles drawn.</summary>
+    public int Draw(Raylib_cs.Material material, Matrix4x4 libraryTransform)
     {
         if (indexCount == 0)
-            return;
+            return 0;
         var drawn = mesh;
         drawn.TriangleCount = indexCount / 3;
         Raylib.DrawMesh(drawn, material, libraryTransform);
+        return drawn.TriangleCount;
     }
 
     void Prepare(int vertices, int indices, bool growable)
@@ -107,15 +109,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         indexCount = indices.Length;
     }
 
-    void Finish(int version, bool dynamic)
+    /// <summary>Sends the first <paramref name="vertices"/> vertices and all indices; vertices beyond are not drawn.</summary>
+    void Finish(int version, bool dynamic, int vertices, bool texCoordsChanged)
     {
         if (mesh.VaoId == 0)
             Raylib.UploadMesh(ref mesh, dynamic);
         else
         {
-            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertexCapacity * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertexCapacity * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertexCapacity * 4, 0);
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
+            if (texCoordsChanged)
+                Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
             Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indexCount * sizeof(ushort), 0);
         }
         UploadedVersion = version;

@@ -20,6 +20,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     const float FogDensity = 0.009f;
     const int EvictAfterFrames = 120;
 
+    /// <summary>
+    /// Triangles after which the calls so far go to the driver, so that a software rasteriser's worker
+    /// threads fill their pixels while the rest of the frame is still being issued. Fewer flushes leave
+    /// the workers idle longer; many more cost a pass over every tile each.
+    /// </summary>
+    const int FlushEveryTriangles = 6000;
+
     readonly DrawListBuilder builder = new();
     readonly LitShader plainShader = new(textured: false);
     readonly LitShader texturedShader = new(textured: true);
@@ -32,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     RlMaterial material;
     Texture2D whiteTexture;
     long frame;
+    int trianglesSinceFlush;
 
     public SceneRenderer(string textureFolder, GameLog log)
     {
@@ -87,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Submit(item);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
+        Flush();
 
         LastDrawCalls = list.DrawCalls;
         LastTriangles = list.TriangleCount;
@@ -126,7 +135,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Color = ToLibrary(item.Tint);
         map->Texture = texture ?? whiteTexture;
         var gpu = item.Batch != null ? batchMeshes[item.Batch] : ownMeshes[(item.Mesh!, item.SubMesh)];
-        gpu.Draw(material, item.Batch != null ? Matrix4x4.Identity : Handedness.ToLibraryMatrix(item.LocalToWorld));
+        trianglesSinceFlush += gpu.Draw(material, item.Batch != null ? Matrix4x4.Identity : Handedness.ToLibraryMatrix(item.LocalToWorld));
+        if (trianglesSinceFlush >= FlushEveryTriangles)
+            Flush();
+    }
+
+    void Flush()
+    {
+        DriverFlush.Now();
+        trianglesSinceFlush = 0;
     }
 
     GpuMesh Upload(DrawItem item)

@@ -38,7 +38,8 @@ public sealed record LaunchOptions
     public const string Usage = """
         Usage: Afterbell [options]
           --frames N          run N frames, then exit
-          --screenshot FILE   with --frames: after the last frame, save the window as a PNG
+          --screenshot FILE   with --frames: after the last frame, save the window as a PNG;
+                              with --bench-frames: the merged picture, and FILE-naive.png beside it
           --scene FILE        open a content scene file instead of the first day
           --test-scene        open the large school test scene
           --placeholder       open the small built-in room (without any option the first day opens)

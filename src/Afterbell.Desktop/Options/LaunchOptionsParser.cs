@@ -49,8 +49,8 @@ public static class LaunchOptionsParser
             else
                 throw new LaunchOptionsException($"Unknown option \"{args[i]}\".");
         }
-        if (options.ScreenshotPath != null && options.Frames == null)
-            throw new LaunchOptionsException("--screenshot is taken after the last of --frames N; give --frames too.");
+        if (options.ScreenshotPath != null && options.Frames == null && options.BenchFrames == null)
+            throw new LaunchOptionsException("--screenshot is taken after the last of --frames N (or of the bench's frames); give --frames too.");
         if (options.ScenePath != null && options.TestScene)
             throw new LaunchOptionsException("--scene and --test-scene each choose the scene; give one of them.");
         return options;

@@ -65,14 +65,18 @@ public sealed class Camera : Component
     /// <summary>False when the box lies wholly outside the view volume (a cheap, conservative test).</summary>
     public bool CanSee(Bounds worldBounds)
     {
-        Span<Vector3> corners = stackalloc Vector3[8];
-        worldBounds.GetCorners(corners);
+        // The same sums as WorldToView, with the camera's pose read once rather than per corner.
+        var eye = Transform.Position;
+        var toView = Quaternion.Inverse(Transform.Rotation);
         var tanY = TanHalfFov;
         var tanX = tanY * Aspect;
+        var min = worldBounds.Min;
+        var max = worldBounds.Max;
         int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
-        foreach (var corner in corners)
+        for (var i = 0; i < 8; i++)
         {
-            var v = WorldToView(corner);
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var v = Vector3.Transform(corner - eye, toView);
             if (v.X < -v.Z * tanX) left++;
             if (v.X > v.Z * tanX) right++;
             if (v.Y < -v.Z * tanY) below++;

@@ -19,6 +19,7 @@ public class LaunchOptionsParserTests
             ScenePath = "content/scenes/day01.json",
         }, o);
         Assert.Equal(new LaunchOptions(), LaunchOptionsParser.Parse([]));
+        Assert.Equal("b.png", LaunchOptionsParser.Parse(["--bench-frames", "5", "--screenshot", "b.png"]).ScreenshotPath);
     }
 
     [Theory]

@@ -58,13 +58,14 @@ public sealed class DrawListBuilder
             list.RendererCount++;
             if (MergeMovingObjects && BatchRules.CanMerge(r, out var unlit))
             {
+                var welded = WeldedGeometry.Of(r.SharedMesh!);
                 ref var target = ref unlit ? ref unlitBatch : ref litBatch;
-                if (target == null || !target.HasRoomFor(r.SharedMesh!))
+                if (target == null || !target.HasRoomFor(welded))
                 {
                     target = unlit ? NextMovingBatch(movingUnlit, unlitUsed++, true) : NextMovingBatch(movingLit, litUsed++, false);
                     list.Opaque.Add(DrawItem.ForBatch(target, Color.White));
                 }
-                target.Append(r);
+                target.Append(r, welded);
                 continue;
             }
             AddOwnCalls(r);

@@ -18,6 +18,8 @@ public sealed class MeshBatch
     uint[] colors = new uint[256];
     int[] indices = new int[384];
     Matrix4x4[] boneMatrices = new Matrix4x4[32];
+    Color[] tints = new Color[4];
+    uint[] packedTints = new uint[4];
     bool hasBounds;
 
     public MeshBatch(string name, int layer, bool unlit, bool isStatic)
@@ -62,55 +64,94 @@ public sealed class MeshBatch
     }
 
     /// <summary>Room left for a renderer with <paramref name="mesh"/>.</summary>
-    public bool HasRoomFor(Mesh mesh) => VertexCount + WeldedGeometry.Of(mesh).VertexCount <= MaxVertices;
+    public bool HasRoomFor(Mesh mesh) => HasRoomFor(WeldedGeometry.Of(mesh));
+
+    public bool HasRoomFor(WeldedGeometry geometry) => VertexCount + geometry.VertexCount <= MaxVertices;
 
     /// <summary>Bakes the renderer as it stands now; sub-mesh i takes the colour of material i (times the mesh's vertex colours).</summary>
     public void Append(Renderer renderer)
     {
         var mesh = renderer.SharedMesh ?? throw new InvalidOperationException($"{renderer} has no mesh.");
-        var welded = WeldedGeometry.Of(mesh);
+        Append(renderer, WeldedGeometry.Of(mesh));
+    }
+
+    /// <summary>As <see cref="Append(Renderer)"/>, with the merged form of the renderer's mesh already at hand.</summary>
+    public void Append(Renderer renderer, WeldedGeometry welded)
+    {
+        var mesh = renderer.SharedMesh ?? throw new InvalidOperationException($"{renderer} has no mesh.");
         var start = VertexCount;
         var count = welded.VertexCount;
         EnsureVertexRoom(start + count);
         var source = welded.Positions;
         var dst = positions.AsSpan(start, count);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         if (renderer is SkinnedMeshRenderer { IsSkinned: true } skin)
         {
-            var bones = mesh.BoneIndices;
             var boneCount = skin.CopyBoneMatrices(ref boneMatrices);
             var fallback = skin.Transform.LocalToWorld;
-            for (var i = 0; i < count; i++)
-            {
-                var bone = bones[welded.Sources[i]];
-                dst[i] = Vector3.Transform(source[i], (uint)bone < (uint)boneCount ? boneMatrices[bone] : fallback);
-            }
+            foreach (var run in welded.BoneRuns)
+                Transform(source.AsSpan(run.Start, run.Count), dst.Slice(run.Start, run.Count),
+                    (uint)run.Bone < (uint)boneCount ? boneMatrices[run.Bone] : fallback, ref min, ref max);
+        }
+        else
+            Transform(source, dst, renderer.Transform.LocalToWorld, ref min, ref max);
+
+        var subMeshes = welded.SubMeshes;
+        if (tints.Length < subMeshes.Length)
+        {
+            tints = new Color[subMeshes.Length];
+            packedTints = new uint[subMeshes.Length];
+        }
+        for (var s = 0; s < subMeshes.Length; s++)
+        {
+            tints[s] = (renderer.MaterialForSubMesh(s) ?? RenderQuery.DefaultMaterial).Color;
+            packedTints[s] = Pack(tints[s]);
+        }
+        var meshColors = mesh.Colors.Length == mesh.VertexCount ? mesh.Colors : null;
+        var subMeshOf = welded.SubMeshOfVertex;
+        var dstColors = colors.AsSpan(start, count);
+        if (meshColors == null)
+        {
+            for (var i = 0; i < dstColors.Length; i++)
+                dstColors[i] = packedTints[subMeshOf[i]];
         }
         else
         {
-            var m = renderer.Transform.LocalToWorld;
-            for (var i = 0; i < count; i++)
-                dst[i] = Vector3.Transform(source[i], m);
+            var sources = welded.Sources;
+            for (var i = 0; i < dstColors.Length; i++)
+                dstColors[i] = Pack(tints[subMeshOf[i]] * meshColors[sources[i]]);
         }
 
-        var meshColors = mesh.Colors.Length == mesh.VertexCount ? mesh.Colors : null;
-        for (var s = 0; s < welded.SubMeshes.Length; s++)
+        foreach (var tris in subMeshes)
         {
-            var tint = (renderer.MaterialForSubMesh(s) ?? RenderQuery.DefaultMaterial).Color;
-            var packedTint = Pack(tint);
-            var tris = welded.SubMeshes[s];
             EnsureIndexRoom(IndexCount + tris.Length);
-            foreach (var index in tris)
-            {
-                indices[IndexCount++] = start + index;
-                colors[start + index] = meshColors == null ? packedTint : Pack(tint * meshColors[welded.Sources[index]]);
-            }
+            var dstIndices = indices.AsSpan(IndexCount, tris.Length);
+            for (var i = 0; i < dstIndices.Length; i++)
+                dstIndices[i] = start + tris[i];
+            IndexCount += tris.Length;
         }
 
-        var box = Bounds.Around(dst);
+        var box = count == 0 ? default : Bounds.FromMinMax(min, max);
         Bounds = hasBounds ? Bounds.Encapsulate(box) : box;
         hasBounds = true;
         VertexCount += count;
         SourceCount++;
+    }
+
+    static void Transform(ReadOnlySpan<Vector3> from, Span<Vector3> to, Matrix4x4 m, ref Vector3 min, ref Vector3 max)
+    {
+        var lo = min;
+        var hi = max;
+        for (var i = 0; i < from.Length; i++)
+        {
+            var p = Vector3.Transform(from[i], m);
+            to[i] = p;
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        min = lo;
+        max = hi;
     }
 
     public static uint Pack(Color c) =>

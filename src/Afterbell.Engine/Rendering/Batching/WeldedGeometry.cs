@@ -7,7 +7,8 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// A mesh with coincident corners merged: the window shades every face flat by itself, so a corner
 /// shared by several faces needs one vertex, not one per face. A cube drops from 24 vertices to 8.
 /// Corners stay apart where they differ in what the window needs: sub-mesh (material), vertex colour,
-/// bone, or, when <see cref="KeepsUv"/>, texture coordinate.
+/// bone, or, when <see cref="KeepsUv"/>, texture coordinate. Vertices that follow the same bone sit
+/// side by side, so that posing a batch walks each bone's vertices with one matrix.
 /// </summary>
 public sealed class WeldedGeometry
 {
@@ -29,6 +30,12 @@ public sealed class WeldedGeometry
     public int[] Sources { get; private set; } = [];
 
     public int[][] SubMeshes { get; private set; } = [];
+
+    /// <summary>For each merged vertex, the sub-mesh whose triangles use it (there is exactly one).</summary>
+    public int[] SubMeshOfVertex { get; private set; } = [];
+
+    /// <summary>For a mesh with bone data, the vertices of each bone as one stretch; empty otherwise.</summary>
+    public BoneRun[] BoneRuns { get; private set; } = [];
 
     public int VertexCount => Positions.Length;
 
@@ -53,8 +60,8 @@ public sealed class WeldedGeometry
         var bones = mesh.BoneIndices.Length == vertices.Length ? mesh.BoneIndices : null;
         var uvs = KeepsUv && mesh.Uv.Length == vertices.Length ? mesh.Uv : null;
         var ids = new Dictionary<Key, int>(vertices.Length);
-        var positions = new List<Vector3>(vertices.Length);
         var sources = new List<int>(vertices.Length);
+        var subMeshOf = new List<int>(vertices.Length);
         var subMeshes = new int[mesh.SubMeshCount][];
         for (var s = 0; s < subMeshes.Length; s++)
         {
@@ -66,19 +73,53 @@ public sealed class WeldedGeometry
                 var key = new Key(vertices[v], s, colors?[v] ?? default, bones?[v] ?? 0, uvs?[v] ?? default);
                 if (!ids.TryGetValue(key, out var id))
                 {
-                    id = positions.Count;
+                    id = sources.Count;
                     ids[key] = id;
-                    positions.Add(vertices[v]);
                     sources.Add(v);
+                    subMeshOf.Add(s);
                 }
                 remapped[i] = id;
             }
             subMeshes[s] = remapped;
         }
-        Positions = positions.ToArray();
         Sources = sources.ToArray();
+        SubMeshOfVertex = subMeshOf.ToArray();
         SubMeshes = subMeshes;
+        BoneRuns = bones == null ? [] : GroupByBone(bones);
+        Positions = new Vector3[Sources.Length];
+        for (var i = 0; i < Positions.Length; i++)
+            Positions[i] = vertices[Sources[i]];
         Version = mesh.Version;
+    }
+
+    /// <summary>Reorders the merged vertices by bone (keeping their order within a bone) and returns the stretches.</summary>
+    BoneRun[] GroupByBone(int[] bones)
+    {
+        var order = new int[Sources.Length];
+        for (var i = 0; i < order.Length; i++)
+            order[i] = i;
+        var sources = Sources;
+        var byBone = order.OrderBy(i => bones[sources[i]]).ToArray();
+        var newIdOf = new int[byBone.Length];
+        for (var i = 0; i < byBone.Length; i++)
+            newIdOf[byBone[i]] = i;
+        Sources = byBone.Select(i => sources[i]).ToArray();
+        SubMeshOfVertex = byBone.Select(i => SubMeshOfVertex[i]).ToArray();
+        foreach (var tris in SubMeshes)
+            for (var i = 0; i < tris.Length; i++)
+                tris[i] = newIdOf[tris[i]];
+
+        var runs = new List<BoneRun>();
+        for (var start = 0; start < Sources.Length;)
+        {
+            var bone = bones[Sources[start]];
+            var end = start + 1;
+            while (end < Sources.Length && bones[Sources[end]] == bone)
+                end++;
+            runs.Add(new BoneRun(bone, start, end - start));
+            start = end;
+        }
+        return runs.ToArray();
     }
 
     readonly record struct Key(Vector3 Position, int SubMesh, Core.Color Color, int Bone, Vector2 Uv);
