@@ -42,11 +42,12 @@ public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IC
     }
 
     [Fact]
-    public void Bench_prints_its_figures_one_a_line()
+    public void Bench_prints_its_figures_one_a_line_and_merging_keeps_the_picture()
     {
         if (NoDisplay())
             return;
-        var run = ProgramRun.StartWindow(display.Name, "--bench-frames", "5", "--data-dir", folder);
+        var shot = Path.Combine(folder, "bench.png");
+        var run = ProgramRun.StartWindow(display.Name, "--bench-frames", "5", "--data-dir", folder, "--screenshot", shot);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
         var figures = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(line => line.Split(": ", 2))
@@ -55,6 +56,13 @@ public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IC
         foreach (var name in new[] { "frame_ms_median", "frame_ms_p95", "frame_ms_p99", "draw_calls", "speedup_vs_naive" })
             Assert.True(figures.ContainsKey(name) && double.TryParse(figures[name], System.Globalization.CultureInfo.InvariantCulture, out _), $"no figure {name} in:\n{run.Output}");
         Assert.True(int.Parse(figures["draw_calls"]) < int.Parse(figures["naive_draw_calls"]));
+
+        // The same moment drawn both ways: only pixels on edges where two surfaces meet may differ.
+        var merged = PngImage.Read(shot);
+        var naive = PngImage.Read(Path.Combine(folder, "bench-naive.png"));
+        var differing = merged.Pixels.Zip(naive.Pixels).Count(p => p.First != p.Second);
+        output.WriteLine($"{differing} of {merged.Pixels.Length} pixels differ");
+        Assert.True(differing < merged.Pixels.Length / 200, $"{differing} pixels differ between the merged and the unmerged picture");
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
