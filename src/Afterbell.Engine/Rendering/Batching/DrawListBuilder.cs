@@ -10,6 +10,8 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// </summary>
 public sealed class DrawListBuilder
 {
+    static readonly string[] groundLayerNames = ["Floor"];
+
     readonly StaticSceneryBatches scenery = new();
     readonly List<Renderer> visible = new();
     readonly List<MeshBatch> movingLit = new();
@@ -17,6 +19,7 @@ public sealed class DrawListBuilder
     readonly Dictionary<Renderer, (MeshBatch Batch, long Frame)> ownBakes = new();
     readonly List<Renderer> staleBakes = new();
     readonly DrawList list = new();
+    readonly List<DrawItem> standing = new();
     readonly Func<Renderer, bool> skipScenery;
     long frame;
 
@@ -76,9 +79,34 @@ public sealed class DrawListBuilder
                 list.Opaque[i] = list.Opaque[i] with { Bounds = b.Bounds };
 
         RenderQuery.SortFrontToBack(camera, list.Opaque, static item => item.Bounds);
+        GroundFirst(list.Opaque);
         RenderQuery.SortBackToFront(camera, list.Transparent, static item => item.Bounds);
         ForgetStaleBakes();
         return list;
+    }
+
+    /// <summary>
+    /// Moves the calls on the "Floor" layer to the front, keeping the order within both groups. The
+    /// ground covers most of the screen with few triangles: drawn first, it gives a software rasteriser's
+    /// worker threads the bulk of the pixels while the triangle-heavy rest is still being issued. That
+    /// outweighs the depth test's savings from drawing the ground after what stands on it.
+    /// </summary>
+    void GroundFirst(List<DrawItem> opaque)
+    {
+        var ground = LayerMask.FromNames(groundLayerNames);
+        if (ground.Value == 0)
+            return;
+        standing.Clear();
+        var kept = 0;
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            if (ground.Contains(opaque[i].Layer))
+                opaque[kept++] = opaque[i];
+            else
+                standing.Add(opaque[i]);
+        }
+        opaque.RemoveRange(kept, opaque.Count - kept);
+        opaque.AddRange(standing);
     }
 
     void AddOwnCalls(Renderer r)
@@ -99,7 +127,7 @@ public sealed class DrawListBuilder
             if (mesh.GetTriangles(s).Length == 0)
                 continue;
             var m = r.MaterialForSubMesh(s) ?? RenderQuery.DefaultMaterial;
-            Add(new DrawItem(null, mesh, s, localToWorld, m.Color, m.Unlit, m.Texture, bounds), m.IsBlended);
+            Add(new DrawItem(null, mesh, s, localToWorld, m.Color, m.Unlit, m.Texture, bounds, r.SceneObject.Layer), m.IsBlended);
         }
     }
 

@@ -11,6 +11,7 @@ public class DrawListBuilderTests
     // Layer numbers of a small fixture; names are not needed since the "still" rule is tested by flag.
     const int SceneryLayer = 3;
     const int OverlayLayer = 6;
+    const int FloorLayer = 8;
 
     sealed class Room
     {
@@ -156,6 +157,27 @@ public class DrawListBuilderTests
         room.Desks[0].Transform.Position = new Vector3(8, 0, -500); // behind the camera
         var list = new DrawListBuilder().Build(room.Camera);
         Assert.Equal(39, list.Opaque.Single(i => i.Batch is { IsStatic: true }).Batch!.SourceCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_ground_is_drawn_first_and_the_rest_nearest_first(bool merge)
+    {
+        Layers.Define(FloorLayer, "Floor");
+        var room = Fixture();
+        var w = room.Runner.World;
+        for (var i = 0; i < 3; i++)
+            Shape(w, $"Floor tile {i}", FloorLayer, new Vector3(8 + i * 2, -0.5f, 40), room.Wood).SceneObject.Transform.LocalScale = new Vector3(2, 0.1f, 2);
+        var builder = new DrawListBuilder { MergeStaticScenery = merge, MergeMovingObjects = merge };
+
+        var opaque = builder.Build(room.Camera).Opaque;
+        var floors = opaque.TakeWhile(i => i.Layer == FloorLayer).Count();
+        Assert.Equal(merge ? 1 : 3, floors);
+        Assert.DoesNotContain(opaque.Skip(floors), i => i.Layer == FloorLayer);
+        var eye = room.Camera.Transform.Position;
+        var reach = opaque.Skip(floors).Select(i => Vector3.Distance(i.Bounds.Center, eye) + i.Bounds.Extents.Length()).ToList();
+        Assert.Equal(reach.Order(), reach);
     }
 
     [Fact]
