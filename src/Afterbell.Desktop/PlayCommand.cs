@@ -21,35 +21,35 @@ public static class PlayCommand
             Console.Error.WriteLine($"Afterbell: {failure}");
             return ExitCodes.NoDisplay;
         }
-        using var session = Open(window, options);
+        using var host = Open(window, options);
         try
         {
-            session.Load(ChooseScene(options, session.World));
+            host.Load(ChooseScene(options, host.World));
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {
-            session.World.Log.Error($"The scene could not be opened: {e.Message}");
+            host.World.Log.Error($"The scene could not be opened: {e.Message}");
             return ExitCodes.Failed;
         }
 
-        for (var frame = 1; !session.QuitRequested; frame++)
+        for (var frame = 1; !host.QuitRequested; frame++)
         {
             var last = frame == options.Frames;
-            session.RunFrame(window.FrameSeconds, last ? options.ScreenshotPath : null);
+            host.RunFrame(window.FrameSeconds, last ? options.ScreenshotPath : null);
             if (last)
                 break;
         }
         return ExitCodes.Ok;
     }
 
-    /// <summary>A session with the data folder and input script that the options name.</summary>
-    public static DesktopSession Open(GameWindow window, LaunchOptions options)
+    /// <summary>A game host with the data folder and input script that the options name.</summary>
+    public static GameHost Open(GameWindow window, LaunchOptions options)
     {
         GameAssembly.Load();
         if (options.DataDirectory != null)
             PersistentStorage.DataDirectory = options.DataDirectory;
         var script = options.InputScriptPath == null ? null : InputScriptRunner.FromArgs([InputScriptRunner.Option, options.InputScriptPath]);
-        return new DesktopSession(window, PersistentStorage.DataDirectory, script) { MergeDrawCalls = !options.Naive, DebugView = { Visible = options.DebugView } };
+        return new GameHost(window, PersistentStorage.DataDirectory, script) { MergeDrawCalls = !options.Naive, DebugView = { Visible = options.DebugView } };
     }
 
     /// <summary>The first day is build index 2: indices 0 and 1 are the scenes before it.</summary>

@@ -49,10 +49,10 @@ static class SnapshotCommand
             return ExitCodes.NoDisplay;
         }
         var options = new LaunchOptions { ScenePath = request.Scene };
-        using var session = PlayCommand.Open(window, options);
+        using var host = PlayCommand.Open(window, options);
         try
         {
-            session.Load(PlayCommand.ChooseScene(options, session.World));
+            host.Load(PlayCommand.ChooseScene(options, host.World));
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {
@@ -60,7 +60,7 @@ static class SnapshotCommand
             return ExitCodes.Failed;
         }
 
-        var world = session.World;
+        var world = host.World;
         world.Step(StepSeconds);
         var clock = world.FindSingle<TimeManager>();
         if (clock == null)
@@ -71,7 +71,7 @@ static class SnapshotCommand
         // Nobody sees the skipped part: the bones stay put until the pictures are drawn.
         var poses = PoseEvaluation.Of(world);
         poses.Enabled = false;
-        while (clock.time < request.At && clock.currentHour < 20 && !session.QuitRequested)
+        while (clock.time < request.At && clock.currentHour < 20 && !host.QuitRequested)
             world.Step(StepSeconds);
         poses.Enabled = true;
 
@@ -79,8 +79,8 @@ static class SnapshotCommand
         if (request.HideInterface)
             foreach (var canvas in world.FindAll<Canvas>())
                 canvas.SceneObject.SetActive(false);
-        for (var frame = 1; frame <= request.Frames && !session.QuitRequested; frame++)
-            session.RunFrame(StepSeconds, frame == request.Frames ? request.Out : null);
+        for (var frame = 1; frame <= request.Frames && !host.QuitRequested; frame++)
+            host.RunFrame(StepSeconds, frame == request.Frames ? request.Out : null);
         Console.WriteLine($"{request.Out} at {clock.Hours}:{clock.Minutes:00}");
         return ExitCodes.Ok;
     }

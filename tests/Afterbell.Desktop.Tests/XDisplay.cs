@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Afterbell.Desktop.Tests;
 
 /// <summary>
-/// A display for the program under test: the session's own when it has one, else a private Xvfb
+/// A display for the program under test: the machine's own when it has one, else a private Xvfb
 /// started on a free display number and stopped with the fixture. Null <see cref="Name"/> with a
 /// <see cref="MissingReason"/> when neither is to be had.
 /// </summary>

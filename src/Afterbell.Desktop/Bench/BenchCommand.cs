@@ -24,21 +24,21 @@ public static class BenchCommand
             Console.Error.WriteLine($"Afterbell: {failure}");
             return ExitCodes.NoDisplay;
         }
-        using var session = PlayCommand.Open(window, options with { Naive = false, InputScriptPath = null });
-        session.Load(options.ScenePath != null ? SceneFiles.Open(options.ScenePath) : SchoolTestScene.Create());
+        using var host = PlayCommand.Open(window, options with { Naive = false, InputScriptPath = null });
+        host.Load(options.ScenePath != null ? SceneFiles.Open(options.ScenePath) : SchoolTestScene.Create());
         var frames = options.BenchFrames ?? 300;
 
-        var merged = Measure(session, frames, merge: true, out var mergedCalls, out var parts);
+        var merged = Measure(host, frames, merge: true, out var mergedCalls, out var parts);
         if (options.ScreenshotPath != null)
-            KeepPictures(session, options.ScreenshotPath);
-        var naive = Measure(session, frames, merge: false, out var naiveCalls, out _);
+            KeepPictures(host, options.ScreenshotPath);
+        var naive = Measure(host, frames, merge: false, out var naiveCalls, out _);
 
         Print("frame_ms_median", Percentile(merged, 0.50));
         Print("frame_ms_p95", Percentile(merged, 0.95));
         Print("frame_ms_p99", Percentile(merged, 0.99));
         Print("draw_calls", mergedCalls);
-        Print("renderers", session.LastRenderers);
-        Print("triangles", session.LastTriangles);
+        Print("renderers", host.LastRenderers);
+        Print("triangles", host.LastTriangles);
         Print("naive_frame_ms_median", Percentile(naive, 0.50));
         Print("naive_draw_calls", naiveCalls);
         Print("speedup_vs_naive", Percentile(naive, 0.50) / Percentile(merged, 0.50));
@@ -49,22 +49,22 @@ public static class BenchCommand
         return ExitCodes.Ok;
     }
 
-    static List<double> Measure(DesktopSession session, int frames, bool merge, out int drawCalls, out List<FrameTimings> parts)
+    static List<double> Measure(GameHost host, int frames, bool merge, out int drawCalls, out List<FrameTimings> parts)
     {
         parts = new List<FrameTimings>(frames);
-        session.MergeDrawCalls = merge;
+        host.MergeDrawCalls = merge;
         for (var i = 0; i < WarmUpFrames; i++)
-            session.RunFrame(FrameStepSeconds);
+            host.RunFrame(FrameStepSeconds);
         var times = new List<double>(frames);
         var clock = new Stopwatch();
-        for (var i = 0; i < frames && !session.QuitRequested; i++)
+        for (var i = 0; i < frames && !host.QuitRequested; i++)
         {
             clock.Restart();
-            session.RunFrame(FrameStepSeconds);
+            host.RunFrame(FrameStepSeconds);
             times.Add(clock.Elapsed.TotalMilliseconds);
-            parts.Add(session.LastTimings);
+            parts.Add(host.LastTimings);
         }
-        drawCalls = session.LastDrawCalls;
+        drawCalls = host.LastDrawCalls;
         return times;
     }
 
@@ -72,13 +72,13 @@ public static class BenchCommand
     /// The world as the merged frames left it, drawn once merged and once with one call per object
     /// (time stands still between the two), so that the pictures can be compared pixel by pixel.
     /// </summary>
-    static void KeepPictures(DesktopSession session, string path)
+    static void KeepPictures(GameHost host, string path)
     {
         var naivePath = Path.Combine(Path.GetDirectoryName(path) ?? "", Path.GetFileNameWithoutExtension(path) + "-naive.png");
-        session.MergeDrawCalls = true;
-        session.RunFrame(0f, path);
-        session.MergeDrawCalls = false;
-        session.RunFrame(0f, naivePath);
+        host.MergeDrawCalls = true;
+        host.RunFrame(0f, path);
+        host.MergeDrawCalls = false;
+        host.RunFrame(0f, naivePath);
     }
 
     /// <summary>Nearest-rank percentile.</summary>

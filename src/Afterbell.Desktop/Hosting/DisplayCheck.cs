@@ -16,7 +16,7 @@ public static unsafe class DisplayCheck
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         if (string.IsNullOrWhiteSpace(x11) && string.IsNullOrWhiteSpace(wayland))
-            return "Afterbell needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. Start it from a desktop session (or under Xvfb).";
+            return "Afterbell needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set. Start it on a desktop (or under Xvfb).";
         if (string.IsNullOrWhiteSpace(x11))
             return null;
         return CanOpenX11(x11) switch

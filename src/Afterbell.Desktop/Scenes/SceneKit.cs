@@ -4,7 +4,7 @@ using Afterbell.Engine.Rendering;
 
 namespace Afterbell.Desktop.Scenes;
 
-/// <summary>Small helpers that the built-in scenes are written with.</summary>
+/// <summary>Small building blocks the built-in scenes are written with.</summary>
 internal static class SceneKit
 {
     public static Material Paint(string name, string hex) => new(name, Color.FromHex(hex));

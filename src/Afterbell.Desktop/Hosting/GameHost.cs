@@ -20,7 +20,7 @@ namespace Afterbell.Desktop.Hosting;
 /// A world running in the window. Each frame reads the devices, steps the engine with the frame's
 /// real duration, draws, and logs to the data folder. Hook failures are logged and play goes on.
 /// </summary>
-public sealed class DesktopSession : IDisposable
+public sealed class GameHost : IDisposable
 {
     readonly GameWindow window;
     readonly LogFile logFile;
@@ -31,7 +31,7 @@ public sealed class DesktopSession : IDisposable
     readonly IAudioManager audio;
     public DebugOverlayDrawer DebugView { get; } = new();
 
-    public DesktopSession(GameWindow window, string dataDirectory, InputScriptRunner? script = null, int seed = 1)
+    public GameHost(GameWindow window, string dataDirectory, InputScriptRunner? script = null, int seed = 1)
     {
         this.window = window;
         this.script = script;
