@@ -88,7 +88,7 @@ internal sealed class AnimatorPlayback
             StateSeconds += deltaSeconds;
             fadeElapsed += deltaSeconds;
         }
-        if (animator.SceneObject.World is { } world && !PoseEvaluation.Of(world).Enabled)
+        if (PoseSwitch() is { Enabled: false })
         {
             if (IsFading && fadeElapsed >= fadeSeconds)
                 IsFading = false;
@@ -143,6 +143,12 @@ internal sealed class AnimatorPlayback
         fadeElapsed = 0;
         IsFading = blendSeconds > 0;
     }
+
+    PoseEvaluation? poseSwitch;
+
+    // Found once per playback: an animator stays in the world it was bound in (templates have none).
+    PoseEvaluation? PoseSwitch() =>
+        poseSwitch ??= animator.SceneObject.World is { } world ? PoseEvaluation.Of(world) : null;
 
     void Write()
     {

@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Reflection;
+using System.Collections;
 
 namespace Afterbell.Engine.Core;
 
@@ -90,6 +90,4 @@ internal static class ObjectCloner
         return copy;
     }
 
-    internal static bool IsSceneReference(FieldInfo f) =>
-        typeof(SceneObject).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType);
 }

@@ -231,8 +231,6 @@ public sealed partial class World
         foreach (var obj in root.SelfAndDescendants())
         {
             var now = obj.ActiveSelf && (obj.Transform.Parent?.SceneObject.ActiveInHierarchyCache ?? true);
-            if (obj.World == null)
-                now = obj.ActiveSelf && (obj.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
             if (now == obj.ActiveInHierarchyCache)
                 continue;
             obj.ActiveInHierarchyCache = now;

@@ -48,6 +48,11 @@ public sealed class CharacterRecorder
     readonly List<FacilityPlace> places;
     readonly Dictionary<FacilityPlace, bool> wasFree = new();
     readonly Dictionary<FacilityPlace, Tracked> heldBy = new();
+    // The recorder is made once the day's scene has loaded, so its managers are found once.
+    readonly CanteenQueueManager? canteen;
+    readonly RestroomQueueManager? restroom;
+    readonly Transform? home;
+    readonly Clock.TimeManager? dayClock;
     int pendingHour = -1;
 
     public CharacterRecorder(World world, DayRecorder clock, DayReport report)
@@ -69,6 +74,10 @@ public sealed class CharacterRecorder
             });
         }
         places = world.FindAll<FacilityPlace>(includeInactive: true);
+        canteen = world.FindSingle<CanteenQueueManager>();
+        restroom = world.FindSingle<RestroomQueueManager>();
+        home = world.FindSingle<ListOfDestinationObjects>()?.GetHomePos();
+        dayClock = world.FindSingle<Clock.TimeManager>();
         foreach (var p in places)
             wasFree[p] = p.isAvailable;
         EventManager.CurrentTime += OnHour;
@@ -82,8 +91,6 @@ public sealed class CharacterRecorder
     public void AfterFrame()
     {
         var now = clock.GameTime();
-        var canteen = world.FindSingle<CanteenQueueManager>();
-        var restroom = world.FindSingle<RestroomQueueManager>();
         foreach (var t in students)
         {
             var obj = t.Student.SceneObject;
@@ -101,7 +108,7 @@ public sealed class CharacterRecorder
             }
             t.WasActive = true;
             TrackPoses(t, now);
-            TrackLines(t, now, canteen, restroom);
+            TrackLines(t, now);
             TrackStillness(t, now);
         }
         pendingHour = -1;
@@ -110,11 +117,7 @@ public sealed class CharacterRecorder
 
     static string Entry(Student s, int hour) => hour < s.schedule.Length ? s.schedule[hour].ToString() : "None";
 
-    bool IsAtHome(Tracked t)
-    {
-        var home = world.FindSingle<ListOfDestinationObjects>()?.GetHomePos();
-        return home != null && t.Student.Navigation?.Target == home;
-    }
+    bool IsAtHome(Tracked t) => home != null && t.Student.Navigation?.Target == home;
 
     void TrackPoses(Tracked t, string now)
     {
@@ -130,7 +133,7 @@ public sealed class CharacterRecorder
         }
     }
 
-    void TrackLines(Tracked t, string now, CanteenQueueManager? canteen, RestroomQueueManager? restroom)
+    void TrackLines(Tracked t, string now)
     {
         var obj = t.Student.SceneObject;
         var inCanteen = canteen != null && canteen.GetStudentIndex(obj) >= 0;
@@ -205,7 +208,7 @@ public sealed class CharacterRecorder
         var position = t.Student.Transform.Position;
         var moving = (t.Agent?.velocity.Length() ?? 0) > StillSpeed || Vector3.Distance(position, t.StillSince) > 0.5f;
         // Time on the day's clock when there is one, so "a minute" reads as the report's minutes.
-        var now = world.FindSingle<Clock.TimeManager>()?.time ?? world.Time.TimeAsDouble;
+        var now = dayClock?.time ?? world.Time.TimeAsDouble;
         if (moving || IsAtAPlace(t) || double.IsNaN(t.StillStartedAt))
         {
             t.StillSince = position;

@@ -11,6 +11,9 @@ public sealed class DayRecorder : IDisposable
     readonly World world;
     readonly DayReport report;
     string lastSchedule = "";
+    // The recorder starts before the scene loads; the day's clock and interface are looked up once they exist.
+    TimeManager? clock;
+    InterfaceManager? ui;
     int lastPanelCount;
 
     public DayRecorder(World world, DayReport report)
@@ -52,17 +55,21 @@ public sealed class DayRecorder : IDisposable
     /// <summary>The time of day of the scene's clock as H:MM:SS, or the frame when there is no clock.</summary>
     public string GameTime()
     {
-        var clock = world.FindSingle<TimeManager>();
+        var clock = Clock;
         if (clock == null)
             return $"frame {world.Time.FrameCount}";
         var seconds = (int)clock.time;
         return $"{seconds / 3600}:{seconds / 60 % 60:00}:{seconds % 60:00}";
     }
 
+    TimeManager? Clock => clock is { IsDestroyed: false } ? clock : clock = world.FindSingle<TimeManager>();
+
+    InterfaceManager? Interface => ui is { IsDestroyed: false } ? ui : ui = world.FindSingle<InterfaceManager>();
+
     /// <summary>Call after every frame: notices schedule texts and panels.</summary>
     public void AfterFrame()
     {
-        var schedule = world.FindSingle<InterfaceManager>()?.GetScheduleText() ?? "";
+        var schedule = Interface?.GetScheduleText() ?? "";
         if (schedule != lastSchedule)
         {
             lastSchedule = schedule;
@@ -78,7 +85,7 @@ public sealed class DayRecorder : IDisposable
     public void Finish()
     {
         var manager = world.FindSingle<GameManager>();
-        var ui = world.FindSingle<InterfaceManager>();
+        var ui = Interface;
         report.Counters = new FinalCounters
         {
             TargetsAlive = manager?.TargetsAlive ?? 0,
