@@ -157,7 +157,9 @@ public static class UiRenderer
                 UiShapes.Rounded(rect, CornerRadius(image, rect, scale), color);
                 break;
             case var s when Sprites.IsIcon(s):
-                if (!UiIcons.Draw(Sprites.IconName(s), rect, color))
+                if (UiIcons.Find(image.World, s) is { } icon)
+                    UiIcons.Draw(icon, rect, color);
+                else
                     UiShapes.Rounded(rect, rect.Width * 0.2f, color);
                 break;
             default:
