@@ -10,12 +10,6 @@ namespace Afterbell.Game.Npc;
 /// </summary>
 public sealed partial class StudentNavigation : NpcNavigation
 {
-    static readonly string[] PosesClearedByStop =
-    [
-        AnimationParameters.Sit, AnimationParameters.Imitation, AnimationParameters.Exercise,
-        AnimationParameters.Dig, AnimationParameters.Talk, AnimationParameters.Clap,
-    ];
-
     [SceneField] float waitingTimeMin = 0;
     [SceneField] float waitingTimeMax = 0;
     [SceneField] bool carry = false;
@@ -66,7 +60,7 @@ public sealed partial class StudentNavigation : NpcNavigation
     /// <summary>Ends the current activity: routines and poses. Reservations and pending timed calls stay.</summary>
     public override void Stop()
     {
-        StopRoutinesAndClear(PosesClearedByStop);
+        StopRoutinesAndClear(AnimationParameters.Poses);
         student?.shovel?.SetActive(false);
         student?.tray?.SetActive(false);
         carry = false;
