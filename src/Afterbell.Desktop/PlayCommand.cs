@@ -7,6 +7,7 @@ using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Storage;
+using Afterbell.Game.Core;
 
 namespace Afterbell.Desktop;
 
@@ -53,9 +54,6 @@ public static class PlayCommand
         return new GameHost(window, PersistentStorage.DataDirectory, script) { MergeDrawCalls = !options.Naive, DebugView = { Visible = options.DebugView } };
     }
 
-    /// <summary>The first day is build index 2: indices 0 and 1 are the scenes before it.</summary>
-    public const int FirstDayBuildIndex = 2;
-
     /// <summary>
     /// The scene the options ask for; without one, the first day of the content's build list. A content
     /// scene is opened as its build-list entry when it is one, so the day knows its build index.
@@ -79,8 +77,8 @@ public static class PlayCommand
             return world.Scenes.BuildList.FirstOrDefault(s => s is ContentScene c && c.File.FullPath == content.File.FullPath) ?? scene;
         }
         ContentRoot.Find().InstallBuildList(world);
-        return world.Scenes.BuildList.Count > FirstDayBuildIndex
-            ? world.Scenes.BuildList[FirstDayBuildIndex]
+        return world.Scenes.BuildList.Count > DayScenes.FirstBuildIndex
+            ? world.Scenes.BuildList[DayScenes.FirstBuildIndex]
             : PlaceholderScene.Create();
     }
 }

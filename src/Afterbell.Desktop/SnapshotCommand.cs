@@ -50,7 +50,7 @@ static class SnapshotCommand
         // Nobody sees the skipped part: the bones stay put until the pictures are drawn.
         var poses = PoseEvaluation.Of(world);
         poses.Enabled = false;
-        while (clock.time < request.AtSeconds && clock.currentHour < 20 && !host.QuitRequested)
+        while (clock.time < request.AtSeconds && !clock.IsDayOver && !host.QuitRequested)
             world.Step(StepSeconds);
         poses.Enabled = true;
 

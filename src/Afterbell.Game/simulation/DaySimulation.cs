@@ -27,7 +27,6 @@ public sealed record SimulationOptions
 public static class DaySimulation
 {
     const int FramesPerSecond = 60;
-    const float EndOfDaySeconds = 20 * 3600;
     // A few seconds past 20:00 so the end of the day and what it shows are recorded.
     const int FramesAfterEnd = 3 * FramesPerSecond;
 
@@ -60,7 +59,7 @@ public static class DaySimulation
             ? new CharacterRecorder(runner.World, recorder, report)
             : null;
         var clock = runner.World.FindSingle<TimeManager>();
-        var until = options.UntilSeconds ?? EndOfDaySeconds;
+        var until = options.UntilSeconds ?? TimeManager.EndOfDaySeconds;
         var start = clock?.time ?? 0;
         var progress = new ProgressLine(options.Progress, options.ProgressIsTerminal);
         var watch = Stopwatch.StartNew();
@@ -74,7 +73,7 @@ public static class DaySimulation
             if (clock == null)
                 break;
             progress.Report((clock.time - start) / Math.Max(1f, until - start), recorder.GameTime());
-            var reachedEnd = clock.time >= until || clock.currentHour >= 20;
+            var reachedEnd = clock.time >= until || clock.IsDayOver;
             if (reachedEnd && (options.UntilSeconds != null || ++framesAfterEnd > FramesAfterEnd))
                 break;
         }

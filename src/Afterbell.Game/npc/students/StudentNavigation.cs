@@ -14,12 +14,6 @@ public sealed partial class StudentNavigation : Component
 {
     const float TickSeconds = 0.1f;
 
-    static readonly string[] PosesClearedByStop =
-    [
-        AnimationParameters.Sit, AnimationParameters.Imitation, AnimationParameters.Exercise,
-        AnimationParameters.Dig, AnimationParameters.Talk, AnimationParameters.Clap,
-    ];
-
     [SceneField] Transform? target = null;
     [SceneField] float navSpeed = 0;
     [SceneField] float waitingTimeMin = 0;
@@ -105,7 +99,7 @@ public sealed partial class StudentNavigation : Component
     {
         StopAllRoutines();
         if (animManager != null)
-            foreach (var pose in PosesClearedByStop)
+            foreach (var pose in AnimationParameters.Poses)
                 animManager.SetBoolAnimation(pose, false);
         student?.shovel?.SetActive(false);
         student?.tray?.SetActive(false);
