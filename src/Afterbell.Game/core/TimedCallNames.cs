@@ -14,7 +14,4 @@ public static class TimedCallNames
     public const string Socialising = "Socialising";
     public const string SecureRecreation = "SecureRecreation";
     public const string Recreation = "Recreation";
-
-    /// <summary>The decoy's repeating sound.</summary>
-    public const string PlaySoud = "PlaySoud";
 }
