@@ -18,7 +18,6 @@ public sealed class Attack : Component
 
     const float CooldownTimerSeconds = 9;
     const float DrainPerSecond = 0.125f;
-    const float NoiseDelaySeconds = 1;
     const float ButtonLockPeriodSeconds = 0.3f;
 
     [SceneField] Text? countdownText = null;
@@ -60,7 +59,6 @@ public sealed class Attack : Component
         potentialTargets.Remove(target);
         StartRoutine(AttackCountdown(CooldownTimerSeconds));
         World.Audio.Play(SoundItems.sfx_attack);
-        StartRoutine(DelayMessage(NoiseDelaySeconds));
     }
 
     /// <summary>The nearest entry within reach; on equal distances the earlier one.</summary>
@@ -82,11 +80,6 @@ public sealed class Attack : Component
 
     IEnumerator<Wait?> AttackCountdown(float timer) =>
         ButtonCooldown.Run(World, cooldownImage, countdownText, timer, DrainPerSecond);
-
-    IEnumerator<Wait?> DelayMessage(float time)
-    {
-        yield return Wait.Seconds(time);
-    }
 
     /// <summary>Keeps the lock over the attack button in step with the nearest character.</summary>
     IEnumerator<Wait?> CheckClosestEnemyWithDelay(float delay)

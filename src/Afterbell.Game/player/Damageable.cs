@@ -45,15 +45,12 @@ public sealed class Damageable : Component
             World.Audio.Play(SoundItems.sfx_maledeath);
     }
 
-    // Patrolling staff, the headmaster and the gardener keep their timetable: nothing stops them here.
+    // Every kind stops for good, patrolling staff, the headmaster and the gardener too: a body that
+    // kept walking its timetable would be a plain fault.
     void StopSchedule()
     {
-        switch (character?.charType)
-        {
-            case _CharacterType.Student:
-                GetComponent<Student>()?.UnsubscribeFromEvents();
-                GetComponent<StudentNavigation>()?.DisableScript();
-                break;
-        }
+        GetComponent<Student>()?.UnsubscribeFromEvents();
+        GetComponent<StaffSchedule>()?.UnsubscribeFromEvents();
+        GetComponent<NpcNavigation>()?.DisableScript();
     }
 }
