@@ -16,13 +16,25 @@ public static class BunnyShapes
         ["Wide"] = (1.6f, 0.7f, 0.35f, 0.15f),
     };
 
+    static readonly Dictionary<string, Mesh> built = new(StringComparer.Ordinal);
+
     public static IEnumerable<string> Names => ears.Keys;
 
-    /// <summary>The named ears, or null for a name that is not one.</summary>
-    public static Mesh? Build(string name)
+    /// <summary>The named ears, made once and shared, or null for a name that is not one.</summary>
+    public static Mesh? Get(string name)
     {
-        if (!ears.TryGetValue(name, out var e))
-            return null;
+        lock (built)
+        {
+            if (built.TryGetValue(name, out var mesh))
+                return mesh;
+            if (!ears.TryGetValue(name, out var e))
+                return null;
+            return built[name] = Build(name, e);
+        }
+    }
+
+    static Mesh Build(string name, (float Length, float Width, float Tilt, float Droop) e)
+    {
         var parts = new List<Mesh>();
         foreach (var x in new[] { -1f, 1f })
         {

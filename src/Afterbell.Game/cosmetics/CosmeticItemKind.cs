@@ -10,6 +10,7 @@ namespace Afterbell.Game.Cosmetics;
 /// list of items in index order, each { "color": "#rrggbb" }, hats and bunny ears with a
 /// "shape" as well. Each item becomes the material "&lt;Kind&gt; &lt;index&gt;" ("Hair 7"), which a
 /// <see cref="CharacterPreview"/>'s lists name; a shaped item's material brings its mesh along.
+/// The shapes are also meshes of their own ("Hat.Party").
 /// </summary>
 internal sealed class CosmeticItemKind : IAssetKind
 {
@@ -18,11 +19,20 @@ internal sealed class CosmeticItemKind : IAssetKind
         ["Costume"] = null,
         ["Hair"] = null,
         ["Eyes"] = null,
-        ["Hat"] = HatShapes.Build,
-        ["Bunny"] = BunnyShapes.Build,
+        ["Hat"] = HatShapes.Get,
+        ["Bunny"] = BunnyShapes.Get,
     };
 
     public string ContentPath => "cosmetics";
+
+    /// <summary>The shapes on their own, as meshes "Hat.Party", "Bunny.Tall", ..., for content that wears one without the shop.</summary>
+    public void RegisterBuiltIns(AssetLibrary assets)
+    {
+        foreach (var name in HatShapes.Names)
+            assets.Register("Hat." + name, HatShapes.Get(name)!);
+        foreach (var name in BunnyShapes.Names)
+            assets.Register("Bunny." + name, BunnyShapes.Get(name)!);
+    }
 
     public void LoadFile(AssetFile file, AssetLibrary assets)
     {

@@ -54,10 +54,22 @@ public static class HatShapes
         ]),
     };
 
+    static readonly Dictionary<string, Mesh> built = new(StringComparer.Ordinal);
+
     public static IEnumerable<string> Names => builders.Keys;
 
-    /// <summary>The named hat, or null for a name that is not one.</summary>
-    public static Mesh? Build(string name) => builders.TryGetValue(name, out var build) ? build() : null;
+    /// <summary>The named hat, made once and shared, or null for a name that is not one.</summary>
+    public static Mesh? Get(string name)
+    {
+        lock (built)
+        {
+            if (built.TryGetValue(name, out var mesh))
+                return mesh;
+            if (!builders.TryGetValue(name, out var build))
+                return null;
+            return built[name] = build();
+        }
+    }
 
     static IEnumerable<Mesh> CrownParts()
     {

@@ -70,7 +70,7 @@ public class CharacterPreviewTests
         using var shop = new ShopFixture();
         shop.Open();
         var crown = shop.Preview.hatMat[7];
-        var shape = HatShapes.Build("Crown")!;
+        var shape = HatShapes.Get("Crown")!;
         ItemShapes.Link(crown, shape);
         var costumeMesh = shop.Costume.sharedMesh;
 
