@@ -5,11 +5,18 @@ public sealed class ContentCheck
 {
     readonly Action<string?, string> report;
 
-    internal ContentCheck(AssetLibrary assets, Action<string?, string> report)
+    internal ContentCheck(AssetLibrary assets, Action<string?, string> report, bool templateAlone = false)
     {
         Assets = assets;
         this.report = report;
+        IsTemplateAlone = templateAlone;
     }
+
+    /// <summary>
+    /// A template checked on its own, not as part of a scene: what its instances give it (their names,
+    /// their place in a hierarchy) is not known yet, so checks of those wait for the scenes.
+    /// </summary>
+    public bool IsTemplateAlone { get; }
 
     /// <summary>The assets of the content being loaded, for checks that look names up.</summary>
     public AssetLibrary Assets { get; }

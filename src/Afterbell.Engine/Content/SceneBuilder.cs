@@ -175,7 +175,7 @@ internal sealed partial class SceneBuilder : ISceneValueContext
                 continue;
             var where = origin.Locate(component.SceneObject);
             var check = new ContentCheck(assets, (field, m) =>
-                errors.Add(origin.File, where, field == null ? $"{Describe(component)}: {m}" : $"{Describe(component)}.{field}: {m}"));
+                errors.Add(origin.File, where, field == null ? $"{Describe(component)}: {m}" : $"{Describe(component)}.{field}: {m}"), templateAlone: !checkAbsoluteReferences);
             try
             {
                 checkable.CheckContent(check);

@@ -120,7 +120,8 @@ public abstract class UnlockButton : Component, IContentCheck
 
     void IContentCheck.CheckContent(ContentCheck check)
     {
-        if (ShopEntryName.Parse(EntryName, Kind, out var problem) == null)
+        // An entry template is named by each scene that places it.
+        if (!check.IsTemplateAlone && ShopEntryName.Parse(EntryName, Kind, out var problem) == null)
             check.Error(problem!);
     }
 }
