@@ -82,8 +82,7 @@ public sealed class GameManager : Component
             // The day with index d is build index d + 2, so b - 1 unlocks the next day. A win in a scene
             // outside the day table unlocks nothing but still saves.
             var nextDay = World.Scenes.ActiveBuildIndex - 1;
-            if (nextDay >= 0 && nextDay < GameData.level.Length)
-                GameData.level[nextDay] = true;
+            GameData.Unlock(GameData.level, nextDay);
             GameData.SaveData();
         }
         RefreshCounters();
