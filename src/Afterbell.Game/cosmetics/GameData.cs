@@ -52,7 +52,10 @@ public static class GameData
             table[index] = true;
     }
 
-    /// <summary>Writes the save from the current state; false when the file system refused (the previous save stays).</summary>
+    /// <summary>Why the last <see cref="SaveData"/> failed, as the file system said it; null after a save that worked.</summary>
+    public static string? LastSaveFailure { get; private set; }
+
+    /// <summary>Writes the save from the current state; false when the file system refused (the previous save stays, <see cref="LastSaveFailure"/> says why).</summary>
     public static bool SaveData()
     {
         var bytes = SaveFileWriter.Write(ToData());
@@ -68,10 +71,12 @@ public static class GameData
             if (Files.FileExists(SavePath) && ReadFile(SavePath).IsAccepted)
                 CopyDurably(SavePath, BackupPath);
             Files.MoveFile(TempPath, SavePath);
+            LastSaveFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastSaveFailure = e.Message;
             return false;
         }
     }

@@ -1,3 +1,4 @@
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Routines;
 using Afterbell.Game.Core;
@@ -9,7 +10,7 @@ namespace Afterbell.Game.Mission;
 /// Keeps the day's score (living targets, visible bodies), shows it, and decides the day: won at a
 /// disposal when nothing is left, lost when the clock runs out.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IContentCheck
 {
     const int LastDayIndexWithNextDay = 9;
 
@@ -83,9 +84,18 @@ public sealed class GameManager : Component
             // outside the day table unlocks nothing but still saves.
             var nextDay = World.Scenes.ActiveBuildIndex - 1;
             GameData.Unlock(GameData.level, nextDay);
-            GameData.SaveData();
+            if (!GameData.SaveData())
+                ReportSaveFailure(GameData.LastSaveFailure ?? "");
         }
         RefreshCounters();
+    }
+
+    /// <summary>The day still counts as won in this run; the player should know it will not be there next time.</summary>
+    void ReportSaveFailure(string reason)
+    {
+        World.Log.Warning(LogTexts.ProgressNotSaved + reason);
+        foreach (var notice in World.FindAll<SaveFailureNotice>())
+            notice.Show(LogTexts.ProgressNotSaved + reason);
     }
 
     public void EndOfDayResult()
@@ -107,5 +117,10 @@ public sealed class GameManager : Component
     {
         interfaceManager?.SetBodyCounter(bodies);
         interfaceManager?.SetTargetsCounter(targetsAlive);
+    }
+
+    void IContentCheck.CheckContent(ContentCheck check)
+    {
+        OnePerScene.Check(this, check);
     }
 }

@@ -44,6 +44,11 @@ public sealed class ContentFaultTests
         { "{ \"name\": \"Gate\" }", "{ \"name\": \"Gate\" }, { \"template\": \"Gatehouse\" }", "School/Gatehouse: unknown template \"Gatehouse\" (no content/templates/Gatehouse.json)" },
         { "\"Pacer\": { \"waitingTimeMin\": 2 }", "\"Pacer\": { \"waitingTimeMin\": 2, \"waitingTimeMin\": 3 }", $"{Aiko}: Pacer: \"waitingTimeMin\" is given twice" },
         { "\"Gate\" } ] } ] }", "\"Gate\" } ] } }", "malformed JSON: line 8, column 28: '}' is invalid without a matching open." },
+        { "\"layer\": \"Water\"", "\"layer\": \"Water\", \"scale\": [1, -2, 1]", $"{Aiko}: scale: each axis must be above 0 and at most 10000, not [1, -2, 1]" },
+        { "\"layer\": \"Water\"", "\"layer\": \"Water\", \"scale\": 1e38", $"{Aiko}: scale: each axis must be above 0 and at most 10000, not [1E+38, 1E+38, 1E+38]" },
+        { "\"Bell\":", "\"BoxCollider\": { \"size\": [1, -1, 1] }, \"Bell\":", $"{Aiko}: BoxCollider.size: each axis must be from 0 to 10000 m, not [1, -1, 1]" },
+        { "\"Bell\":", "\"SphereCollider\": { \"radius\": -0.5 }, \"Bell\":", $"{Aiko}: SphereCollider.radius: must be from 0 to 10000 m, not -0.5" },
+        { "\"Bell\":", "\"CapsuleCollider\": { \"height\": 1e38 }, \"Bell\":", $"{Aiko}: CapsuleCollider.height: must be from 0 to 10000 m, not 1E+38" },
     };
 
     [Theory]
