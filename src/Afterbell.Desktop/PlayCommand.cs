@@ -38,7 +38,8 @@ public static class PlayCommand
             if (last)
                 break;
         }
-        return ExitCodes.Ok;
+        // The log already holds the reason; the exit code tells a script that the picture is missing.
+        return host.ScreenshotFailure == null ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     /// <summary>A game host with the data folder and input script that the options name.</summary>

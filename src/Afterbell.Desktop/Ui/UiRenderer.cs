@@ -20,8 +20,8 @@ public static class UiRenderer
 
     public static void Draw(World world, int screenWidth, int screenHeight)
     {
-        fonts ??= new UiFonts();
-        pictures ??= new UiPictures();
+        fonts ??= new UiFonts(world.Log);
+        pictures ??= new UiPictures(world.Log);
         if (!shaderTried)
         {
             shaderTried = true;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Afterbell.Engine.Hosting;
 using Afterbell.Engine.Scenes;
+using Afterbell.Engine.Storage;
 using Afterbell.Game.Clock;
 
 namespace Afterbell.Game.Simulation;
@@ -85,15 +86,17 @@ public static class DaySimulation
     public static void Write(DayReport report, string path)
     {
         var json = JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(path, json);
+        AtomicFile.WriteAllText(path, json);
     }
 
     /// <summary>Parses "HH:MM" into seconds since midnight.</summary>
-    public static float ParseTimeOfDay(string text)
+    public static bool TryParseTimeOfDay(string text, out float seconds)
     {
         var parts = text.Split(':');
+        seconds = 0;
         if (parts.Length != 2 || !int.TryParse(parts[0], out var h) || !int.TryParse(parts[1], out var m) || h is < 0 or > 23 || m is < 0 or > 59)
-            throw new FormatException($"expected a time of day as HH:MM, got \"{text}\"");
-        return h * 3600 + m * 60;
+            return false;
+        seconds = h * 3600 + m * 60;
+        return true;
     }
 }
