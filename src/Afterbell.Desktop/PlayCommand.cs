@@ -7,6 +7,7 @@ using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Storage;
+using Afterbell.Game.Mission;
 
 namespace Afterbell.Desktop;
 
@@ -24,7 +25,8 @@ public static class PlayCommand
         using var host = Open(window, options);
         try
         {
-            host.Load(ChooseScene(options, host.World));
+            host.Load(ChooseScene(options, host.World, DayScenes.TitleBuildIndex));
+            DayScenes.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {
@@ -52,14 +54,11 @@ public static class PlayCommand
         return new GameHost(window, PersistentStorage.DataDirectory, script) { MergeDrawCalls = !options.Naive, DebugView = { Visible = options.DebugView } };
     }
 
-    /// <summary>The first day is build index 2: indices 0 and 1 are the scenes before it.</summary>
-    public const int FirstDayBuildIndex = 2;
-
     /// <summary>
-    /// The scene the options ask for; without one, the first day of the content's build list. A content
-    /// scene is opened as its build-list entry when it is one, so the day knows its build index.
+    /// The scene the options ask for; without one, the build list's entry <paramref name="defaultBuildIndex"/>.
+    /// A content scene is opened as its build-list entry when it is one, so the day knows its build index.
     /// </summary>
-    public static ISceneSource ChooseScene(LaunchOptions options, Afterbell.Engine.Core.World world)
+    public static ISceneSource ChooseScene(LaunchOptions options, Afterbell.Engine.Core.World world, int defaultBuildIndex)
     {
         if (options.ScenePath == UiGallery.SceneName)
             return UiGallery.Create();
@@ -78,8 +77,8 @@ public static class PlayCommand
             return world.Scenes.BuildList.FirstOrDefault(s => s is ContentScene c && c.File.FullPath == content.File.FullPath) ?? scene;
         }
         ContentRoot.Find().InstallBuildList(world);
-        return world.Scenes.BuildList.Count > FirstDayBuildIndex
-            ? world.Scenes.BuildList[FirstDayBuildIndex]
+        return world.Scenes.BuildList.Count > defaultBuildIndex
+            ? world.Scenes.BuildList[defaultBuildIndex]
             : PlaceholderScene.Create();
     }
 }

@@ -10,6 +10,8 @@ using Afterbell.Engine.UI;
 using Afterbell.Game.Clock;
 using Afterbell.Game.Simulation;
 
+using Afterbell.Game.Mission;
+
 namespace Afterbell.Desktop;
 
 /// <summary>
@@ -52,7 +54,8 @@ static class SnapshotCommand
         using var host = PlayCommand.Open(window, options);
         try
         {
-            host.Load(PlayCommand.ChooseScene(options, host.World));
+            host.Load(PlayCommand.ChooseScene(options, host.World, DayScenes.FirstDayBuildIndex));
+            DayScenes.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {
