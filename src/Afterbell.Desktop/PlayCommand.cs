@@ -7,6 +7,7 @@ using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Storage;
+using Afterbell.Game.Core;
 using Afterbell.Game.Mission;
 
 namespace Afterbell.Desktop;
@@ -26,7 +27,7 @@ public static class PlayCommand
         try
         {
             host.Load(ChooseScene(options, host.World, DayScenes.TitleBuildIndex));
-            DayScenes.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
+            DaySelection.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {
@@ -41,7 +42,8 @@ public static class PlayCommand
             if (last)
                 break;
         }
-        return ExitCodes.Ok;
+        // The log already holds the reason; the exit code tells a script that the picture is missing.
+        return host.ScreenshotFailure == null ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     /// <summary>A game host with the data folder and input script that the options name.</summary>

@@ -20,8 +20,8 @@ public static class UiRenderer
 
     public static void Draw(World world, int screenWidth, int screenHeight)
     {
-        fonts ??= new UiFonts();
-        pictures ??= new UiPictures();
+        fonts ??= new UiFonts(world.Log);
+        pictures ??= new UiPictures(world.Log);
         if (!shaderTried)
         {
             shaderTried = true;
@@ -175,7 +175,9 @@ public static class UiRenderer
                 UiShapes.Rounded(rect, CornerRadius(image, rect, scale), color);
                 break;
             case var s when Sprites.IsIcon(s):
-                if (!UiIcons.Draw(Sprites.IconName(s), rect, color))
+                if (UiIcons.Find(image.World, s) is { } icon)
+                    UiIcons.Draw(icon, rect, color);
+                else
                     UiShapes.Rounded(rect, rect.Width * 0.2f, color);
                 break;
             default:

@@ -1,3 +1,4 @@
+using Afterbell.Game.Core;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.UI;
 
@@ -11,8 +12,8 @@ public sealed class ContinueDay : Component
     protected override void OnStart()
     {
         if (label != null)
-            label.text = "Continue: Day " + (DayScenes.HighestUnlocked(World) + 1);
+            label.text = "Continue: Day " + (DaySelection.HighestUnlocked(World) + 1);
     }
 
-    public void Continue() => SceneRequest.StartDay(World, DayScenes.HighestUnlocked(World));
+    public void Continue() => SceneRequest.StartDay(World, DaySelection.HighestUnlocked(World));
 }

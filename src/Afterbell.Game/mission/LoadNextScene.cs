@@ -1,3 +1,4 @@
+using Afterbell.Game.Core;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Game.Mission;
@@ -8,7 +9,7 @@ public sealed class LoadNextScene : Component
     public void loadNextScene()
     {
         var next = (DayScenes.DayOf(World.Scenes.ActiveBuildIndex) ?? -1) + 1;
-        if (DayScenes.Exists(World, next))
+        if (DaySelection.Exists(World, next))
         {
             SceneRequest.StartDay(World, next);
             return;

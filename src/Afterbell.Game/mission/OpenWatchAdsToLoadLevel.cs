@@ -1,3 +1,4 @@
+using Afterbell.Game.Core;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.UI;
 using Afterbell.Game.Cosmetics;
@@ -17,7 +18,7 @@ public sealed class OpenWatchAdsToLoadLevel : Component
     {
         var unlocked = levelIndex >= 0 && levelIndex < GameData.level.Length && GameData.level[levelIndex];
         // A day the build list lacks would be a dead button.
-        if (!unlocked || !DayScenes.Exists(World, levelIndex))
+        if (!unlocked || !DaySelection.Exists(World, levelIndex))
             SceneObject.SetActive(false);
         text = GetComponentInChildren<Text>(includeInactive: true);
         if (text != null)

@@ -1,3 +1,4 @@
+using Afterbell.Game.Core;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Input;
 

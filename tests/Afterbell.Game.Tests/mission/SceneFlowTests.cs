@@ -41,6 +41,18 @@ public sealed class SceneFlowTests
         runner.Step();
     }
 
+    /// <summary>Every rival killed and carried off out of sight, as the player's kills and disposals leave them.</summary>
+    internal static void WinByFixture(HeadlessRunner runner)
+    {
+        foreach (var rival in runner.World.FindAll<Character>().Where(c => c.isTarget).ToList())
+        {
+            rival.GetComponent<Afterbell.Game.PlayerActions.Damageable>()!.KillCharacter();
+            rival.SceneObject.Tag = Tags.Untagged;
+            rival.SceneObject.SetActive(false);
+        }
+        EventManager.RaiseSummuriseMission();
+    }
+
     static string DayLine(HeadlessRunner runner) => runner.World.FindSingle<InterfaceManager>()!.TimeText;
 
     [Fact]
@@ -59,8 +71,7 @@ public sealed class SceneFlowTests
         runner.RunFor(1.5f);
         Assert.StartsWith("DAY: 1 ", DayLine(runner));
 
-        // Nobody is marked on the first day yet, so a disposal with no body in view wins it.
-        EventManager.RaiseSummuriseMission();
+        WinByFixture(runner);
         Assert.True(GameData.level[1]);
         world.PressButton("GameInterface/Panels/VictoryPanel/Card/Buttons/NextDay");
         ArriveAt(runner, DayScenes.BuildIndexOf(1));
@@ -68,7 +79,7 @@ public sealed class SceneFlowTests
         Assert.Equal(1, GameData.currentLevel);
         Assert.StartsWith("DAY: 2 ", DayLine(runner));
         Assert.Equal("day02", world.Scenes.ActiveSceneName);
-        Assert.Single(world.FindAll<Character>(), c => c.isTarget);
+        Assert.Equal(["Hana Mori"], world.FindAll<Character>().Where(c => c.isTarget).Select(c => c.SceneObject.Name));
     }
 
     [Fact]

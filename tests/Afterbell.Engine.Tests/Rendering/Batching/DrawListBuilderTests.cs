@@ -164,14 +164,24 @@ public class DrawListBuilderTests
     [InlineData(false)]
     public void The_ground_is_drawn_first_and_the_rest_nearest_first(bool merge)
     {
-        Layers.Define(FloorLayer, "Floor");
         var room = Fixture();
         var w = room.Runner.World;
         for (var i = 0; i < 3; i++)
             Shape(w, $"Floor tile {i}", FloorLayer, new Vector3(8 + i * 2, -0.5f, 40), room.Wood).SceneObject.Transform.LocalScale = new Vector3(2, 0.1f, 2);
         var builder = new DrawListBuilder { MergeStaticScenery = merge, MergeMovingObjects = merge };
 
-        var opaque = builder.Build(room.Camera).Opaque;
+        // The floor layer is still scenery and the ground, as a game would set it.
+        var (stillBefore, groundBefore) = (RenderLayers.Static, RenderLayers.Ground);
+        RenderLayers.Static = RenderLayers.Ground = LayerMask.FromLayers(FloorLayer);
+        List<DrawItem> opaque;
+        try
+        {
+            opaque = builder.Build(room.Camera).Opaque;
+        }
+        finally
+        {
+            (RenderLayers.Static, RenderLayers.Ground) = (stillBefore, groundBefore);
+        }
         var floors = opaque.TakeWhile(i => i.Layer == FloorLayer).Count();
         Assert.Equal(merge ? 1 : 3, floors);
         Assert.DoesNotContain(opaque.Skip(floors), i => i.Layer == FloorLayer);
