@@ -40,6 +40,9 @@ public sealed class SceneManager
     /// </summary>
     public bool PrepareOnWorkerThread { get; set; } = true;
 
+    /// <summary>Raised when a load begins, before the objects of the scene it replaces are destroyed.</summary>
+    public event Action<ISceneSource>? Loading;
+
     /// <summary>Raised after a scene's objects were created and their creation and enable hooks ran.</summary>
     public event Action<ISceneSource>? Loaded;
 
@@ -122,6 +125,7 @@ public sealed class SceneManager
 
     void Replace(ISceneSource source, int index, IPreparedScene? prepared)
     {
+        Loading?.Invoke(source);
         foreach (var root in world.Roots.ToList())
             if (!root.IsPersistent)
                 world.Destroy(root);
