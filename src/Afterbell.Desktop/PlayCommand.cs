@@ -6,6 +6,7 @@ using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Storage;
 using Afterbell.Game.Core;
+using Afterbell.Game.Mission;
 
 namespace Afterbell.Desktop;
 
@@ -23,7 +24,8 @@ public static class PlayCommand
         using var host = Open(window, options);
         try
         {
-            host.Load(ChooseScene(options, host.World));
+            host.Load(ChooseScene(options, host.World, DayScenes.TitleBuildIndex));
+            DaySelection.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {
@@ -53,10 +55,10 @@ public static class PlayCommand
     }
 
     /// <summary>
-    /// The scene the options ask for; without one, the first day of the content's build list. A content
-    /// scene is opened as its build-list entry when it is one, so the day knows its build index.
+    /// The scene the options ask for; without one, the build list's entry <paramref name="defaultBuildIndex"/>.
+    /// A content scene is opened as its build-list entry when it is one, so the day knows its build index.
     /// </summary>
-    public static ISceneSource ChooseScene(LaunchOptions options, Afterbell.Engine.Core.World world)
+    public static ISceneSource ChooseScene(LaunchOptions options, Afterbell.Engine.Core.World world, int defaultBuildIndex)
     {
         var path = options.ScenePath
             ?? (options.TestScene ? ShortcutScenes.PathOf(ShortcutScenes.School) : null)
@@ -71,8 +73,8 @@ public static class PlayCommand
         }
         var root = ContentRoot.Find();
         root.InstallBuildList(world);
-        return world.Scenes.BuildList.Count > DayScenes.FirstBuildIndex
-            ? world.Scenes.BuildList[DayScenes.FirstBuildIndex]
+        return world.Scenes.BuildList.Count > defaultBuildIndex
+            ? world.Scenes.BuildList[defaultBuildIndex]
             : root.Scene(ShortcutScenes.Placeholder);
     }
 }
