@@ -80,10 +80,9 @@ public sealed class GameManager : Component, IContentCheck
             EventManager.RaiseEnablePlayer(false);
             var panel = GameData.currentLevel <= LastDayIndexWithNextDay ? PanelIds.VictoryPanel : PanelIds.VictoryPanelEnd;
             PanelManager.Instance?.ShowPanel(panel, PanelShowBehaviour.HIDE_PREVIOUS);
-            // The day with index d is build index d + 2, so b - 1 unlocks the next day. A win in a scene
-            // outside the day table unlocks nothing but still saves.
-            var nextDay = World.Scenes.ActiveBuildIndex - 1;
-            GameData.Unlock(GameData.level, nextDay);
+            // A win in a scene outside the day table unlocks nothing but still saves.
+            if (DayScenes.DayOf(World.Scenes.ActiveBuildIndex) is { } day)
+                GameData.Unlock(GameData.level, day + 1);
             if (!GameData.SaveData())
                 ReportSaveFailure(GameData.LastSaveFailure ?? "");
         }
