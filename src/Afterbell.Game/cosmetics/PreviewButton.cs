@@ -50,7 +50,7 @@ public abstract class PreviewButton : Component, IContentCheck
     void IContentCheck.CheckContent(ContentCheck check)
     {
         // An entry template is named by each scene that places it.
-        if (!check.IsTemplateAlone && ShopEntryName.Parse(Name, Kind, out var problem) == null)
+        if (check.Scene != null && ShopEntryName.Parse(Name, Kind, out var problem) == null)
             check.Error(problem!);
     }
 }

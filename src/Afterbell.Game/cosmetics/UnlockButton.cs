@@ -121,7 +121,7 @@ public abstract class UnlockButton : Component, IContentCheck
     void IContentCheck.CheckContent(ContentCheck check)
     {
         // An entry template is named by each scene that places it.
-        if (!check.IsTemplateAlone && ShopEntryName.Parse(EntryName, Kind, out var problem) == null)
+        if (check.Scene != null && ShopEntryName.Parse(EntryName, Kind, out var problem) == null)
             check.Error(problem!);
     }
 }
