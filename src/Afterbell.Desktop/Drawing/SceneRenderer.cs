@@ -11,8 +11,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Afterbell.Desktop.Drawing;
 
 /// <summary>
-/// Draws what the main camera of a world sees: opaque calls first, then blended ones farthest first
-/// without writing depth. What is drawn comes from the engine's <see cref="DrawListBuilder"/>; this
+/// Draws what the main camera of a world sees: the ground, then what lies blended on it (vision cones),
+/// then the other opaque calls, then blended ones farthest first; blended calls write no depth. What is drawn comes from the engine's <see cref="DrawListBuilder"/>; this
 /// class only moves meshes to the graphics card and issues the calls.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -88,12 +88,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(list.Sun, background, eye);
 
         Raylib.BeginMode3D(view);
-        foreach (var item in list.Opaque)
-            Submit(item);
-        Rlgl.DisableDepthMask();
-        foreach (var item in list.Transparent)
-            Submit(item);
-        Rlgl.EnableDepthMask();
+        var opaque = list.Opaque;
+        for (var i = 0; i < list.GroundCount; i++)
+            Submit(opaque[i]);
+        SubmitBlended(list.OnGround);
+        for (var i = list.GroundCount; i < opaque.Count; i++)
+            Submit(opaque[i]);
+        SubmitBlended(list.Transparent);
         Raylib.EndMode3D();
         Flush();
 
@@ -101,6 +102,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastTriangles = list.TriangleCount;
         LastRenderers = list.RendererCount;
         Evict();
+    }
+
+    void SubmitBlended(List<DrawItem> items)
+    {
+        Rlgl.DisableDepthMask();
+        foreach (var item in items)
+            Submit(item);
+        Rlgl.EnableDepthMask();
     }
 
     void SetLighting(Light? sun, Engine.Core.Color background, Vector3 eye)
