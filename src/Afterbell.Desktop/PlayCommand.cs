@@ -7,6 +7,7 @@ using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Storage;
+using Afterbell.Game.Core;
 
 namespace Afterbell.Desktop;
 
@@ -39,7 +40,8 @@ public static class PlayCommand
             if (last)
                 break;
         }
-        return ExitCodes.Ok;
+        // The log already holds the reason; the exit code tells a script that the picture is missing.
+        return host.ScreenshotFailure == null ? ExitCodes.Ok : ExitCodes.Failed;
     }
 
     /// <summary>A game host with the data folder and input script that the options name.</summary>
@@ -51,9 +53,6 @@ public static class PlayCommand
         var script = options.InputScriptPath == null ? null : InputScriptRunner.FromArgs([InputScriptRunner.Option, options.InputScriptPath]);
         return new GameHost(window, PersistentStorage.DataDirectory, script) { MergeDrawCalls = !options.Naive, DebugView = { Visible = options.DebugView } };
     }
-
-    /// <summary>The first day is build index 2: indices 0 and 1 are the scenes before it.</summary>
-    public const int FirstDayBuildIndex = 2;
 
     /// <summary>
     /// The scene the options ask for; without one, the first day of the content's build list. A content
@@ -78,8 +77,8 @@ public static class PlayCommand
             return world.Scenes.BuildList.FirstOrDefault(s => s is ContentScene c && c.File.FullPath == content.File.FullPath) ?? scene;
         }
         ContentRoot.Find().InstallBuildList(world);
-        return world.Scenes.BuildList.Count > FirstDayBuildIndex
-            ? world.Scenes.BuildList[FirstDayBuildIndex]
+        return world.Scenes.BuildList.Count > DayScenes.FirstBuildIndex
+            ? world.Scenes.BuildList[DayScenes.FirstBuildIndex]
             : PlaceholderScene.Create();
     }
 }

@@ -3,35 +3,38 @@ using Afterbell.Desktop.Bench;
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Options;
 
-if (args.Length > 0 && args[0] == SimulateCommand.Name)
-    return SimulateCommand.Run(args[1..]);
-if (args.Length > 0 && args[0] == SnapshotCommand.Name)
-    return SnapshotCommand.Run(args[1..]);
-
-LaunchOptions options;
+ICommandRequest request;
 try
 {
-    options = LaunchOptionsParser.Parse(args);
+    request = ProgramCommandLine.Parse(args);
 }
-catch (LaunchOptionsException e)
+catch (CommandLineException e)
 {
     Console.Error.WriteLine($"Afterbell: {e.Message}");
-    Console.Error.WriteLine(LaunchOptions.Usage);
+    Console.Error.WriteLine(e.Usage);
     return ExitCodes.BadCommandLine;
 }
 
-if (options.ShowHelp)
-{
-    Console.WriteLine(LaunchOptions.Usage);
-    return ExitCodes.Ok;
-}
-
 try
 {
-    return options.BenchFrames != null ? BenchCommand.Run(options) : PlayCommand.Run(options);
+    return request switch
+    {
+        TextRequest text => Print(text.Text),
+        SimulateOptions simulate => SimulateCommand.Run(simulate),
+        SnapshotOptions snapshot => SnapshotCommand.Run(snapshot),
+        LaunchOptions { BenchFrames: not null } bench => BenchCommand.Run(bench),
+        LaunchOptions play => PlayCommand.Run(play),
+        _ => throw new NotSupportedException($"No command runs {request.GetType().Name}."),
+    };
 }
 catch (Exception e) when (e is IOException or FormatException or ArgumentException or InvalidOperationException or NotSupportedException)
 {
     Console.Error.WriteLine($"Afterbell: {e.Message}");
     return ExitCodes.Failed;
+}
+
+static int Print(string text)
+{
+    Console.Write(text);
+    return ExitCodes.Ok;
 }

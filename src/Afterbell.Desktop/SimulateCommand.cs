@@ -1,73 +1,62 @@
+using Afterbell.Desktop.Hosting;
+using Afterbell.Desktop.Options;
+using Afterbell.Desktop.Scenes;
 using Afterbell.Engine.Audio.Synthesis;
 using Afterbell.Engine.Content;
 using Afterbell.Game.Simulation;
-using Afterbell.Desktop.Hosting;
 
 namespace Afterbell.Desktop;
 
 /// <summary>
-/// <c>simulate --scene FILE [--until HH:MM] [--report FILE.json] [--seed N]</c>: plays a day headless,
-/// as fast as the machine allows, and writes what happened as JSON. No window is opened.
+/// <c>simulate --scene FILE [--until HH:MM] [--report FILE.json] [--seed N] [--data-dir DIR]</c>: plays
+/// a day headless, as fast as the machine allows, and writes what happened as JSON. No window is opened.
 /// </summary>
 static class SimulateCommand
 {
-    public const string Name = "simulate";
-
-    public const string Usage =
-        "usage: Afterbell simulate --scene FILE [--until HH:MM] [--report FILE.json] [--seed N]";
-
-    public static int Run(string[] args)
+    public static int Run(SimulateOptions options)
     {
-        string? scenePath = null, reportPath = null;
-        float? until = null;
-        var seed = 1;
-        try
+        if (ReportPathProblem(options.ReportPath) is { } problem)
         {
-            for (var i = 0; i < args.Length; i++)
-            {
-                var value = i + 1 < args.Length ? args[i + 1] : throw new FormatException($"{args[i]} needs a value");
-                switch (args[i])
-                {
-                    case "--scene": scenePath = value; break;
-                    case "--report": reportPath = value; break;
-                    case "--until": until = DaySimulation.ParseTimeOfDay(value); break;
-                    case "--seed": seed = int.TryParse(value, out var s) ? s : throw new FormatException($"--seed expects a whole number, got \"{value}\""); break;
-                    default: throw new FormatException($"unknown option {args[i]}");
-                }
-                i++;
-            }
-            if (scenePath == null)
-                throw new FormatException("--scene is required");
-        }
-        catch (FormatException e)
-        {
-            Console.Error.WriteLine($"Afterbell simulate: {e.Message}");
-            Console.Error.WriteLine(Usage);
+            Console.Error.WriteLine($"Afterbell simulate: {problem}");
             return ExitCodes.BadCommandLine;
         }
-
+        using var data = new RunDataFolder(options.DataDirectory);
         try
         {
-            var full = Path.GetFullPath(scenePath);
-            var root = ContentRoot.Find(Path.GetDirectoryName(full));
-            var sounds = SoundBank.Load(Path.Combine(root.Directory, "sounds.json"));
-            var report = DaySimulation.Run(root.Scene(full), new SimulationOptions
+            var scene = SceneFiles.Open(options.ScenePath);
+            var content = scene is ContentScene c ? c.Root.Directory : ContentFolder.Find();
+            var sounds = SoundBank.Load(Path.Combine(content, "sounds.json"));
+            var report = DaySimulation.Run(scene, new SimulationOptions
             {
-                Seed = seed,
-                UntilSeconds = until,
+                Seed = options.Seed,
+                UntilSeconds = options.UntilSeconds,
                 Progress = Console.Out,
                 ProgressIsTerminal = !Console.IsOutputRedirected,
                 BeforeLoad = world => sounds.RegisterInto(world.Audio),
             });
-            if (reportPath != null)
-                DaySimulation.Write(report, reportPath);
+            if (options.ReportPath != null)
+                DaySimulation.Write(report, options.ReportPath);
             Console.WriteLine($"{report.Hours.Count} hours announced, {report.Events.Count} events, ended at {report.FinalTime} after {report.Frames} frames in {report.WallSeconds:0.00} s");
             return ExitCodes.Ok;
         }
-        catch (ContentException e)
+        catch (Exception e) when (e is ContentException or IOException or NotSupportedException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine($"Afterbell simulate: {e.Message}");
             return ExitCodes.Failed;
         }
+    }
+
+    /// <summary>Why the report could not be written, found before the day is played rather than after.</summary>
+    static string? ReportPathProblem(string? path)
+    {
+        if (path == null)
+            return null;
+        var full = string.IsNullOrWhiteSpace(path) ? "" : Path.GetFullPath(path);
+        if (Path.GetFileName(full).Length == 0)
+            return "--report needs a file name.";
+        if (Directory.Exists(full))
+            return $"--report {path} is a folder; name a file.";
+        var folder = Path.GetDirectoryName(full);
+        return folder != null && !Directory.Exists(folder) ? $"--report {path}: the folder {folder} does not exist." : null;
     }
 }

@@ -91,10 +91,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var opaque = list.Opaque;
         for (var i = 0; i < list.GroundCount; i++)
             Submit(opaque[i]);
-        SubmitBlended(list.OnGround);
+        Rlgl.DisableDepthMask();
+        foreach (var item in list.OnGround)
+            Submit(item);
+        Rlgl.EnableDepthMask();
         for (var i = list.GroundCount; i < opaque.Count; i++)
             Submit(opaque[i]);
-        SubmitBlended(list.Transparent);
+        Rlgl.DisableDepthMask();
+        foreach (var item in list.Transparent)
+            Submit(item);
+        ParticleDrawer.Draw(world);
+        Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Flush();
 
@@ -102,14 +109,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastTriangles = list.TriangleCount;
         LastRenderers = list.RendererCount;
         Evict();
-    }
-
-    void SubmitBlended(List<DrawItem> items)
-    {
-        Rlgl.DisableDepthMask();
-        foreach (var item in items)
-            Submit(item);
-        Rlgl.EnableDepthMask();
     }
 
     void SetLighting(Light? sun, Engine.Core.Color background, Vector3 eye)

@@ -64,6 +64,9 @@ public sealed class GameHost : IDisposable
     public int LastRenderers => renderer.LastRenderers;
     public bool QuitRequested => application.QuitRequested || window.CloseRequested || script?.QuitRequested == true;
 
+    /// <summary>Why the last screenshot asked of <see cref="RunFrame"/> was not written; null when it was.</summary>
+    public string? ScreenshotFailure { get; private set; }
+
     /// <summary>Where the last frame's time went.</summary>
     public FrameTimings LastTimings { get; private set; }
 
@@ -103,10 +106,11 @@ public sealed class GameHost : IDisposable
         script?.CaptureFrame();
         if (screenshotPath != null)
         {
-            if (Screenshot.SaveFrame(screenshotPath))
+            ScreenshotFailure = Screenshot.SaveFrame(screenshotPath);
+            if (ScreenshotFailure == null)
                 World.Log.Info($"Screenshot written to {Path.GetFullPath(screenshotPath)}.");
             else
-                World.Log.Error($"Screenshot could not be written to {screenshotPath}.");
+                World.Log.Error(ScreenshotFailure);
         }
         Raylib.EndDrawing();
         var presented = Stopwatch.GetTimestamp();

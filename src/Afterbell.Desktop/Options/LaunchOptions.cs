@@ -1,7 +1,7 @@
 namespace Afterbell.Desktop.Options;
 
-/// <summary>What the command line asked for. Every option is optional; without any the game simply opens.</summary>
-public sealed record LaunchOptions
+/// <summary>What the command line asked of the window. Every option is optional; without any the game simply opens.</summary>
+public sealed record LaunchOptions : ICommandRequest
 {
     /// <summary>Run this many frames, then exit with 0.</summary>
     public int? Frames { get; init; }
@@ -32,22 +32,4 @@ public sealed record LaunchOptions
 
     /// <summary>A timed input script to play into the window (it may take screenshots and quit).</summary>
     public string? InputScriptPath { get; init; }
-
-    public bool ShowHelp { get; init; }
-
-    public const string Usage = """
-        Usage: Afterbell [options]
-          --frames N          run N frames, then exit
-          --screenshot FILE   with --frames: after the last frame, save the window as a PNG;
-                              with --bench-frames: the merged picture, and FILE-naive.png beside it
-          --scene FILE        open a content scene file instead of the first day
-          --test-scene        open the large school test scene
-          --placeholder       open the small built-in room (without any option the first day opens)
-          --data-dir DIR      keep the log and the save in DIR
-          --bench-frames N    measure N frames of the test scene, merged and unmerged, and print figures
-          --naive             draw every object with its own call
-          --debug-view        start with the debug view on (F3 switches it)
-          --input-script FILE play timed input from FILE (it may take screenshots and quit)
-          --help              show this text
-        """;
 }

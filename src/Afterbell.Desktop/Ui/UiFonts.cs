@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Afterbell.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Afterbell.Desktop.Ui;
@@ -45,11 +46,11 @@ sealed class UiFonts : IDisposable
     readonly string? regular;
     readonly string? bold;
 
-    public UiFonts()
+    public UiFonts(GameLog log)
     {
         regular = Find("sans-serif:style=Book", knownRegular);
         bold = Find("sans-serif:bold", knownBold) ?? regular;
-        Console.WriteLine(regular == null ? "Interface font: built-in (no TrueType sans-serif found)" : $"Interface font: {regular}, bold {bold}");
+        log.Info(regular == null ? "Interface font: built-in (no TrueType sans-serif found)" : $"Interface font: {regular}, bold {bold}");
     }
 
     public bool HasTrueType => regular != null;

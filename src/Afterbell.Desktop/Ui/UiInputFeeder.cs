@@ -7,7 +7,7 @@ namespace Afterbell.Desktop.Ui;
 
 /// <summary>
 /// Once a frame, after the window's devices (and any input script) were read into the world's input
-/// state and before the world steps: sizes the interface to the window and hands it the pointers.
+/// state and before the world steps: sizes the interface to the window and hands it the pointers, the keys and the gamepad.
 /// </summary>
 public static class UiInputFeeder
 {
@@ -17,5 +17,6 @@ public static class UiInputFeeder
         screen.Width = Raylib.GetScreenWidth();
         screen.Height = Raylib.GetScreenHeight();
         InterfacePointers.Report(world);
+        InterfaceNavigation.Report(world);
     }
 }

@@ -1,9 +1,10 @@
+using Afterbell.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace Afterbell.Desktop.Ui;
 
 /// <summary>Pictures named by image sprites, loaded once from content/sprites/NAME.png; a missing one is remembered as missing.</summary>
-sealed class UiPictures : IDisposable
+sealed class UiPictures(GameLog log) : IDisposable
 {
     readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     readonly string? folder = FindFolder();
@@ -24,7 +25,7 @@ sealed class UiPictures : IDisposable
             }
         }
         if (texture == null)
-            Console.WriteLine($"Interface picture \"{name}\" not found; drawing a plain shape.");
+            log.Warning($"Interface picture \"{name}\" not found; drawing a plain shape.");
         textures[name] = texture;
         return texture;
     }

@@ -20,8 +20,8 @@ public static class UiRenderer
 
     public static void Draw(World world, int screenWidth, int screenHeight)
     {
-        fonts ??= new UiFonts();
-        pictures ??= new UiPictures();
+        fonts ??= new UiFonts(world.Log);
+        pictures ??= new UiPictures(world.Log);
         if (!shaderTried)
         {
             shaderTried = true;
@@ -31,8 +31,13 @@ public static class UiRenderer
         var screen = UiScreen.For(world);
         screen.Width = screenWidth;
         screen.Height = screenHeight;
+        var focused = UiFocus.For(world).Focused;
         foreach (var node in UiLayout.Compute(world))
+        {
+            if (focused != null && focused.SceneObject == node.Object)
+                DrawFocusRing(node, focused);
             DrawNode(node);
+        }
     }
 
     /// <summary>Frees the fonts and pictures; call before the window closes.</summary>
@@ -70,6 +75,19 @@ public static class UiRenderer
             }
         }
     }
+
+    /// <summary>A bright rim just outside the focused control, drawn under it, so keyboard and gamepad players see where they are.</summary>
+    static void DrawFocusRing(UiNode node, Component control)
+    {
+        var grow = MathF.Max(3f, 4f * node.Scale);
+        var r = node.Rect;
+        var ring = new UiRect(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        var radius = control is Slider ? ring.Height * 0.5f
+            : node.Object.GetComponent<Image>() is { } image ? CornerRadius(image, r, node.Scale) + grow : grow;
+        UiShapes.Rounded(ring, radius, FocusColour);
+    }
+
+    static readonly Raylib_cs.Color FocusColour = new(255, 204, 92, 255);
 
     /// <summary>A held button darkens, a hovered one brightens, a greyed-out one fades.</summary>
     static EngineColor Tint(EngineColor color, Button? button)
@@ -157,7 +175,9 @@ public static class UiRenderer
                 UiShapes.Rounded(rect, CornerRadius(image, rect, scale), color);
                 break;
             case var s when Sprites.IsIcon(s):
-                if (!UiIcons.Draw(Sprites.IconName(s), rect, color))
+                if (UiIcons.Find(image.World, s) is { } icon)
+                    UiIcons.Draw(icon, rect, color);
+                else
                     UiShapes.Rounded(rect, rect.Width * 0.2f, color);
                 break;
             default:

@@ -4,7 +4,7 @@ namespace Afterbell.Engine.Content;
 
 /// <summary>
 /// content/build.json: { "scenes": [ "scenes/title.json", "scenes/menu.json", "scenes/day01.json", … ] }.
-/// A scene's build index is its place in the list: 0 and 1 come before the first day, day d is at d + 2.
+/// A scene's build index is its place in the list.
 /// </summary>
 internal static class BuildList
 {

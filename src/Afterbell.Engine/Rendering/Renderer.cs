@@ -12,8 +12,8 @@ public abstract class Renderer : Component
     public List<Material> materials = new();
 
     /// <summary>
-    /// Never moves: merged with other still scenery into a few large meshes. Objects on the layers
-    /// "Floor", "Wall" and "Furniture" count as still without this flag.
+    /// Never moves: merged with other still scenery into a few large meshes. Objects on the layers of
+    /// <see cref="RenderLayers.Static"/> count as still without this flag.
     /// </summary>
     public bool isStatic;
 
@@ -38,14 +38,10 @@ public abstract class Renderer : Component
         materials.Count == 0 ? null : materials[Math.Min(subMesh, materials.Count - 1)];
 
     /// <summary>Still scenery, by flag or by layer.</summary>
-    public bool IsStaticScenery => isStatic || StaticLayers.Contains(SceneObject.Layer);
+    public bool IsStaticScenery => isStatic || RenderLayers.Static.Contains(SceneObject.Layer);
 
     /// <summary>A world-space box around what is drawn.</summary>
     public virtual Bounds WorldBounds => SharedMesh?.Bounds.Transformed(Transform.LocalToWorld) ?? new Bounds(Transform.Position, default);
-
-    static readonly string[] staticLayerNames = ["Floor", "Wall", "Furniture"];
-
-    static LayerMask StaticLayers => LayerMask.FromNames(staticLayerNames);
 
     protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
 

@@ -11,6 +11,15 @@ namespace Afterbell.Engine.UI;
 public sealed class Button : Component, IContentCheck
 {
     public bool interactable = true;
+
+    /// <summary>Whether keyboard and gamepad navigation may focus it; touch controls of the day's interface opt out.</summary>
+    public bool navigable = true;
+
+    /// <summary>Takes the focus first when its panel appears (the default choice of a dialog).</summary>
+    public bool autoFocus;
+
+    /// <summary>Pressed by the cancel key or button (Escape, Backspace, the gamepad's right face button) while reachable: a Back or Close.</summary>
+    public bool isCancel;
     public List<ButtonBinding> onClick = new();
 
     /// <summary>A pointer went down on the button and is still held.</summary>

@@ -4,8 +4,8 @@ using Afterbell.Engine.Core;
 namespace Afterbell.Engine.UI;
 
 /// <summary>
-/// A picture or a plain shape. <see cref="sprite"/> names a picture or one of the shapes the window
-/// draws itself (see <see cref="Sprites"/>); empty draws a plain rectangle. The fill amount is kept
+/// A picture, an icon or a plain shape. <see cref="sprite"/> names a picture, an icon of content/icons
+/// or one of the shapes the window draws itself (see <see cref="Sprites"/>); empty draws a plain rectangle. The fill amount is kept
 /// within 0..1; cooldown buttons keep their state in it, 0 meaning ready. Disabling the component
 /// hides the image without hiding its object's children.
 /// </summary>
@@ -35,6 +35,8 @@ public sealed class Image : Graphic, IContentCheck
 
     void IContentCheck.CheckContent(ContentCheck check)
     {
+        if (Sprites.IsIcon(sprite) && !check.Assets.TryGet<Icon>(Sprites.IconName(sprite), out _))
+            check.FieldError(nameof(sprite), check.Assets.UnknownMessage(typeof(Icon), Sprites.IconName(sprite)));
         if (fillAmount is < 0f or > 1f)
             check.FieldError(nameof(fillAmount), $"{fillAmount} is outside 0..1");
         if (fillOrigin < 0 || fillOrigin > (fillMethod == ImageFillMethod.Radial ? 3 : 1))

@@ -11,6 +11,12 @@ namespace Afterbell.Engine.UI;
 public sealed class Slider : Component, IContentCheck
 {
     public bool interactable;
+
+    /// <summary>Whether keyboard and gamepad navigation may focus it (left and right then change its value).</summary>
+    public bool navigable = true;
+
+    /// <summary>Takes the focus first when its panel appears.</summary>
+    public bool autoFocus;
     public Color backgroundColor = new(0.12f, 0.14f, 0.2f, 0.85f);
     public Color fillColor = new(0.98f, 0.78f, 0.36f);
     public bool showHandle;

@@ -1,22 +1,17 @@
 namespace Afterbell.Engine.UI;
 
 /// <summary>
-/// Shapes the window draws without a picture file. Any other sprite name is looked up as a picture
-/// ("name" → content/sprites/name.png); a picture that is missing draws as a plain rectangle.
+/// Sprite names of an <see cref="Image"/>: two shapes the window draws itself, the icons of content/icons
+/// ("icon/NAME"), and any other name as a picture ("name" → content/sprites/name.png; a picture that is
+/// missing draws as a plain rectangle).
 /// </summary>
 public static class Sprites
 {
     public const string Rounded = "rounded";
     public const string Circle = "circle";
 
-    /// <summary>Prefix of the built-in icons, drawn as simple strokes: "icon/attack", "icon/lock", ...</summary>
+    /// <summary>Prefix of the icons: "icon/lock" is content/icons/lock.json.</summary>
     public const string IconPrefix = "icon/";
-
-    public static readonly IReadOnlyList<string> Icons =
-    [
-        "attack", "lock", "hand", "noweapon", "body", "drop", "decoy", "eye", "eyeoff",
-        "pause", "play", "fast", "sound", "mute", "arrow", "close", "check", "star", "home", "retry",
-    ];
 
     public static bool IsIcon(string sprite) => sprite.StartsWith(IconPrefix, StringComparison.Ordinal);
 

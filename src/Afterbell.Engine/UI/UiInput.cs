@@ -88,7 +88,7 @@ public sealed class UiInput : IWorldSystem
         return UiHit.Nothing;
     }
 
-    static bool CatchesPointer(SceneObject obj)
+    internal static bool CatchesPointer(SceneObject obj)
     {
         foreach (var c in obj.Components)
             if (c.IsActiveAndEnabled && c is Button or Slider or Graphic { raycastTarget: true })

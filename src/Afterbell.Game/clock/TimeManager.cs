@@ -13,7 +13,11 @@ public sealed class TimeManager : Component
 {
     public const string FirstClass = "First class";
     public const string SecondClass = "Second class";
-    const int EndOfDayHour = 20;
+    /// <summary>The hour the day ends: the clock stops and the day's result is shown.</summary>
+    public const int EndOfDayHour = 20;
+
+    /// <summary><see cref="EndOfDayHour"/> in seconds of the day's clock.</summary>
+    public const float EndOfDaySeconds = EndOfDayHour * 3600;
     const float FirstClassEndSeconds = 39599;
     const float SecondClassEndSeconds = 61200;
 
@@ -31,6 +35,9 @@ public sealed class TimeManager : Component
     public int Hours => hours;
     public int Minutes => minutes;
     public bool IsHourAnnounced(int hour) => isHourPass[hour];
+
+    /// <summary>The clock has reached the end of the day and stands still.</summary>
+    public bool IsDayOver => currentHour >= EndOfDayHour;
 
     protected override void OnEnable()
     {
@@ -57,7 +64,7 @@ public sealed class TimeManager : Component
     public void TimeCycle()
     {
         // The test comes before the advance, so the last step may carry the time a little past 20:00.
-        if (currentHour < EndOfDayHour)
+        if (!IsDayOver)
         {
             time += World.Time.DeltaTime * timeSpeed;
             minutes = (int)time / 60 % 60;

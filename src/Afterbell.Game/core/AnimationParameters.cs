@@ -14,6 +14,9 @@ public static class AnimationParameters
     public const string Dig = "Dig";
     public const string Clap = "Clap";
 
+    /// <summary>The bool poses a student holds while busy at a place; stopping clears them all.</summary>
+    public static IReadOnlyList<string> Poses { get; } = [Sit, Talk, Imitation, Exercise, Dig, Clap];
+
     /// <summary>Bool set on a student that saw a crime; never cleared.</summary>
     public const string Panic = "Panic";
 

@@ -1,11 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Rendering;
 
 namespace Afterbell.Game.Core;
 
 /// <summary>
-/// The game's layers. The code moves bodies to <see cref="Dead"/> by number and switches the
+/// The game's layers, and which of them the renderer treats as still scenery and ground. The code moves bodies to <see cref="Dead"/> by number and switches the
 /// vision-cone overlay by the name <see cref="PostProcess"/>; scene content uses the rest.
 /// </summary>
 public static class GameLayers
@@ -51,5 +52,9 @@ public static class GameLayers
     {
         foreach (var (layer, name) in All)
             Layers.Define(layer, name);
+        // Floors, walls and furniture never move, so the renderer merges them once; the floor covers
+        // most of the screen with few triangles and is drawn first.
+        RenderLayers.Static = LayerMask.FromLayers(Floor, Wall, Furniture);
+        RenderLayers.Ground = LayerMask.FromLayers(Floor);
     }
 }

@@ -15,6 +15,6 @@ public static class TimedCallNames
     public const string SecureRecreation = "SecureRecreation";
     public const string Recreation = "Recreation";
 
-    /// <summary>The decoy's repeating sound.</summary>
+    /// <summary>The decoy's tune, once a second while it dances.</summary>
     public const string PlaySoud = "PlaySoud";
 }

@@ -19,8 +19,6 @@ public sealed class CharacterRecorder
     const float StillSpeed = 0.1f;
     const float NearPlaceMetres = 2.5f;
 
-    static readonly string[] Poses = ["Sit", "Talk", "Imitation", "Exercise", "Dig", "Clap"];
-
     static readonly string[] PendingActivities =
     [
         TimedCallNames.LunchTime, TimedCallNames.Bathroom, TimedCallNames.Club, TimedCallNames.GoingHomeLockers,
@@ -123,7 +121,7 @@ public sealed class CharacterRecorder
     {
         if (t.Animator == null)
             return;
-        foreach (var pose in Poses)
+        foreach (var pose in AnimationParameters.Poses)
         {
             var on = t.Animator.GetBool(pose);
             if (on && t.PosesOn.Add(pose))

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Afterbell.Engine.Hosting;
 using Afterbell.Engine.Scenes;
+using Afterbell.Engine.Storage;
 using Afterbell.Game.Clock;
 
 namespace Afterbell.Game.Simulation;
@@ -26,7 +27,6 @@ public sealed record SimulationOptions
 public static class DaySimulation
 {
     const int FramesPerSecond = 60;
-    const float EndOfDaySeconds = 20 * 3600;
     // A few seconds past 20:00 so the end of the day and what it shows are recorded.
     const int FramesAfterEnd = 3 * FramesPerSecond;
 
@@ -59,7 +59,7 @@ public static class DaySimulation
             ? new CharacterRecorder(runner.World, recorder, report)
             : null;
         var clock = runner.World.FindSingle<TimeManager>();
-        var until = options.UntilSeconds ?? EndOfDaySeconds;
+        var until = options.UntilSeconds ?? TimeManager.EndOfDaySeconds;
         var start = clock?.time ?? 0;
         var progress = new ProgressLine(options.Progress, options.ProgressIsTerminal);
         var watch = Stopwatch.StartNew();
@@ -73,7 +73,7 @@ public static class DaySimulation
             if (clock == null)
                 break;
             progress.Report((clock.time - start) / Math.Max(1f, until - start), recorder.GameTime());
-            var reachedEnd = clock.time >= until || clock.currentHour >= 20;
+            var reachedEnd = clock.time >= until || clock.IsDayOver;
             if (reachedEnd && (options.UntilSeconds != null || ++framesAfterEnd > FramesAfterEnd))
                 break;
         }
@@ -86,15 +86,17 @@ public static class DaySimulation
     public static void Write(DayReport report, string path)
     {
         var json = JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(path, json);
+        AtomicFile.WriteAllText(path, json);
     }
 
     /// <summary>Parses "HH:MM" into seconds since midnight.</summary>
-    public static float ParseTimeOfDay(string text)
+    public static bool TryParseTimeOfDay(string text, out float seconds)
     {
         var parts = text.Split(':');
+        seconds = 0;
         if (parts.Length != 2 || !int.TryParse(parts[0], out var h) || !int.TryParse(parts[1], out var m) || h is < 0 or > 23 || m is < 0 or > 59)
-            throw new FormatException($"expected a time of day as HH:MM, got \"{text}\"");
-        return h * 3600 + m * 60;
+            return false;
+        seconds = h * 3600 + m * 60;
+        return true;
     }
 }

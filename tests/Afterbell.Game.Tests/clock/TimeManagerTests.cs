@@ -19,7 +19,7 @@ public class TimeManagerTests
         EventManager.EnablePlayer += Disable;
         try
         {
-            while (day.Clock.currentHour < 20 || day.World.Time.FrameCount < 10)
+            while (!day.Clock.IsDayOver || day.World.Time.FrameCount < 10)
             {
                 day.Runner.Step();
                 var text = day.Ui.GetScheduleText();
@@ -171,7 +171,7 @@ public class TimeManagerTests
         using var day = new DayFrameFixture(timeSpeed: 120, startTime: 19 * 3600 + 59 * 60 + 30);
         day.Clock.timeSpeed = 90 * 60;
         day.Runner.Step(5);
-        Assert.True(day.Clock.currentHour >= 20);
+        Assert.True(day.Clock.IsDayOver);
         Assert.Empty(day.PanelIdsShown);
         Assert.DoesNotContain(20, day.Hours);
     }

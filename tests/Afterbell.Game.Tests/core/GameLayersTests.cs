@@ -1,4 +1,5 @@
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Rendering;
 using Afterbell.Game.Core;
 
 namespace Afterbell.Game.Tests.Core;
@@ -12,5 +13,12 @@ public class GameLayersTests
         Assert.Equal(GameLayers.PostProcessLayer, Layers.NameToLayer(GameLayers.PostProcess));
         foreach (var (layer, name) in GameLayers.All)
             Assert.Equal(name, Layers.LayerToName(layer));
+    }
+
+    [Fact]
+    public void Floors_walls_and_furniture_are_still_scenery_and_the_floor_is_the_ground()
+    {
+        Assert.Equal(LayerMask.FromNames("Floor", "Wall", "Furniture"), RenderLayers.Static);
+        Assert.Equal(LayerMask.FromNames("Floor"), RenderLayers.Ground);
     }
 }

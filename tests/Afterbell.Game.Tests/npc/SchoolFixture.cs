@@ -16,9 +16,9 @@ namespace Afterbell.Game.Tests.Npc;
 sealed class SchoolFixture : IDisposable
 {
     public static readonly AnimatorController Controller = new("Student",
-        new[] { "Sit", "Talk", "Imitation", "Exercise", "Dig", "Clap", "Panic" }
+        AnimationParameters.Poses.Append(AnimationParameters.Panic)
             .Select(n => new AnimatorParameter(n, AnimatorParameterKind.Bool))
-            .Concat([new AnimatorParameter("Speed", AnimatorParameterKind.Float), new AnimatorParameter("Carry", AnimatorParameterKind.Float)]));
+            .Concat([new AnimatorParameter(AnimationParameters.Speed, AnimatorParameterKind.Float), new AnimatorParameter(AnimationParameters.Carry, AnimatorParameterKind.Float)]));
 
     public HeadlessRunner Runner { get; } = new(seed: 3);
     public World World => Runner.World;

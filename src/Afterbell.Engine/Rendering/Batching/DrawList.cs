@@ -5,7 +5,7 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// <summary>Everything one camera draws in one frame, in drawing order within each pass.</summary>
 public sealed class DrawList
 {
-    /// <summary>The ground (the "Floor" layer) first, then nearest first.</summary>
+    /// <summary>The ground (<see cref="RenderLayers.Ground"/>) first, then nearest first.</summary>
     public List<DrawItem> Opaque { get; } = new();
 
     /// <summary>How many calls at the front of <see cref="Opaque"/> draw the ground.</summary>

@@ -11,8 +11,6 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// </summary>
 public sealed class DrawListBuilder
 {
-    static readonly string[] groundLayerNames = ["Floor"];
-
     readonly StaticSceneryBatches scenery = new();
     readonly List<Renderer> visible = new();
     readonly List<MeshBatch> movingLit = new();
@@ -88,14 +86,14 @@ public sealed class DrawListBuilder
     }
 
     /// <summary>
-    /// Moves the calls on the "Floor" layer to the front, keeping the order within both groups. The
+    /// Moves the calls on the ground layers (<see cref="RenderLayers.Ground"/>) to the front, keeping the order within both groups. The
     /// ground covers most of the screen with few triangles: drawn first, it gives a software rasteriser's
     /// worker threads the bulk of the pixels while the triangle-heavy rest is still being issued. That
     /// outweighs the depth test's savings from drawing the ground after what stands on it.
     /// </summary>
     void GroundFirst(List<DrawItem> opaque)
     {
-        var ground = LayerMask.FromNames(groundLayerNames);
+        var ground = RenderLayers.Ground;
         if (ground.Value == 0)
             return;
         standing.Clear();

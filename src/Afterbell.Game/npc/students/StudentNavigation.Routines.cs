@@ -7,31 +7,11 @@ namespace Afterbell.Game.Npc;
 // Routines that finish an activity on arrival. Arrival is polled about once a second, never per frame.
 public sealed partial class StudentNavigation
 {
-    /// <summary>Wait 1 s, test; while not arrived: one frame, 1 s, test again. First test after 1 s.</summary>
-    IEnumerable<Wait?> PollUntilWithin(float dist)
-    {
-        yield return secondWait;
-        while (!(remainingDist < dist))
-        {
-            yield return Wait.Frame;
-            yield return secondWait;
-        }
-    }
-
-    /// <summary>One extra second before the same poll: the first test comes 2 s after the start.</summary>
-    IEnumerable<Wait?> PollLateUntilWithin(float dist)
-    {
-        yield return secondWait;
-        foreach (var wait in PollUntilWithin(dist))
-            yield return wait;
-    }
-
     IEnumerator<Wait?> DistanceToDoAnimation(float dist, string animName)
     {
         foreach (var wait in PollUntilWithin(dist))
             yield return wait;
-        World.Log.Info(LogTexts.IDo + animName);
-        animManager?.SetBoolAnimation(animName, true);
+        StrikePose(animName);
         if (animName == AnimationParameters.Dig)
             student?.shovel?.SetActive(true);
         if (Destination == _Activities.Lunch && tempCanteenSeat != null)

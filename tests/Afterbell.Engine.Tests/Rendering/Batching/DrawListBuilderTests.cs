@@ -164,14 +164,24 @@ public class DrawListBuilderTests
     [InlineData(false)]
     public void The_ground_is_drawn_first_and_the_rest_nearest_first(bool merge)
     {
-        Layers.Define(FloorLayer, "Floor");
         var room = Fixture();
         var w = room.Runner.World;
         for (var i = 0; i < 3; i++)
             Shape(w, $"Floor tile {i}", FloorLayer, new Vector3(8 + i * 2, -0.5f, 40), room.Wood).SceneObject.Transform.LocalScale = new Vector3(2, 0.1f, 2);
         var builder = new DrawListBuilder { MergeStaticScenery = merge, MergeMovingObjects = merge };
 
-        var opaque = builder.Build(room.Camera).Opaque;
+        // The floor layer is still scenery and the ground, as a game would set it.
+        var (stillBefore, groundBefore) = (RenderLayers.Static, RenderLayers.Ground);
+        RenderLayers.Static = RenderLayers.Ground = LayerMask.FromLayers(FloorLayer);
+        List<DrawItem> opaque;
+        try
+        {
+            opaque = builder.Build(room.Camera).Opaque;
+        }
+        finally
+        {
+            (RenderLayers.Static, RenderLayers.Ground) = (stillBefore, groundBefore);
+        }
         var floors = opaque.TakeWhile(i => i.Layer == FloorLayer).Count();
         Assert.Equal(merge ? 1 : 3, floors);
         Assert.DoesNotContain(opaque.Skip(floors), i => i.Layer == FloorLayer);
@@ -183,12 +193,21 @@ public class DrawListBuilderTests
     [Fact]
     public void A_blended_surface_on_the_ground_is_drawn_after_the_ground_and_before_what_stands_on_it()
     {
-        Layers.Define(FloorLayer, "Floor");
         var room = Fixture();
         Shape(room.Runner.World, "Floor tile", FloorLayer, new Vector3(8, -0.5f, 5), room.Wood);
         room.Cone.material = new Material("Cone", Color.Yellow.WithAlpha(0.4f)) { OnGround = true };
 
-        var list = new DrawListBuilder { MergeStaticScenery = false, MergeMovingObjects = false }.Build(room.Camera);
+        var groundBefore = RenderLayers.Ground;
+        RenderLayers.Ground = LayerMask.FromLayers(FloorLayer);
+        DrawList list;
+        try
+        {
+            list = new DrawListBuilder { MergeStaticScenery = false, MergeMovingObjects = false }.Build(room.Camera);
+        }
+        finally
+        {
+            RenderLayers.Ground = groundBefore;
+        }
 
         Assert.Equal(1, list.GroundCount);
         Assert.Equal(FloorLayer, list.Opaque[0].Layer);

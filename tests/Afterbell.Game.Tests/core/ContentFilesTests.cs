@@ -1,7 +1,7 @@
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Hosting;
 
-namespace Afterbell.Game.Tests.Content;
+namespace Afterbell.Game.Tests.Core;
 
 /// <summary>The game's own content folder: every file loads with the game's components, and every scene of the build list runs.</summary>
 public sealed class ContentFilesTests

@@ -1,3 +1,0 @@
-namespace Afterbell.Desktop.Options;
-
-public sealed class LaunchOptionsException(string message) : Exception(message);

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.UI;
+
+/// <summary>
+/// The control that keyboard and gamepad act on: one button or slider of the world at a time. Only
+/// controls a pointer could reach are candidates (shown, interactable, marked navigable, and not
+/// covered by a panel above them), so a pause menu or a dialog keeps the focus inside itself.
+/// Moving picks the nearest candidate whose centre lies in the asked direction; when the focused
+/// control goes away the focus moves to the first candidate in reading order (top to bottom, then
+/// left to right), or to a control marked <c>autoFocus</c> when there is one.
+/// </summary>
+public sealed class UiFocus : IWorldSystem
+{
+    /// <summary>How much one left or right step moves a focused slider.</summary>
+    public const float SliderStep = 0.05f;
+
+    readonly World world;
+    Component? focused;
+
+    UiFocus(World world) => this.world = world;
+
+    public static UiFocus For(World world) => world.GetOrAddSystem(static w => new UiFocus(w));
+
+    /// <summary>The focused button or slider, or null when no control can be reached.</summary>
+    public Component? Focused => Refresh();
+
+    /// <summary>Whether <paramref name="control"/> is focused now (it is drawn with a ring).</summary>
+    public bool IsFocused(Component control) => ReferenceEquals(Refresh(), control);
+
+    /// <summary>Focuses <paramref name="control"/> when it can be reached; false otherwise.</summary>
+    public bool Focus(Component control)
+    {
+        if (!Candidates().Any(c => ReferenceEquals(c.Control, control)))
+            return false;
+        focused = control;
+        return true;
+    }
+
+    /// <summary>The controls keyboard and gamepad can reach now, with their screen rectangles, in reading order.</summary>
+    public IReadOnlyList<(Component Control, UiRect Rect)> Candidates()
+    {
+        var nodes = UiLayout.Compute(world);
+        var found = new List<(Component, UiRect)>();
+        foreach (var node in nodes)
+            foreach (var c in node.Object.Components)
+                if (c is Button { navigable: true, interactable: true } or Slider { navigable: true, interactable: true }
+                    && c.IsActiveAndEnabled && node.Rect.Width > 0 && node.Rect.Height > 0 && IsUncovered(nodes, node, c))
+                    found.Add((c, node.Rect));
+        return found.OrderBy(f => f.Item2.Y).ThenBy(f => f.Item2.X).ToList();
+    }
+
+    /// <summary>Moves the focus one step; a focused slider takes left and right as a change of its value instead.</summary>
+    public void Move(UiDirection direction)
+    {
+        var current = Refresh();
+        if (current is Slider slider && direction is UiDirection.Left or UiDirection.Right)
+        {
+            slider.SetValueFromPointer(slider.Value + (direction == UiDirection.Right ? SliderStep : -SliderStep));
+            return;
+        }
+        var candidates = Candidates();
+        var from = candidates.FirstOrDefault(c => ReferenceEquals(c.Control, current));
+        if (from.Control == null)
+            return;
+        var step = direction switch
+        {
+            UiDirection.Up => -Vector2.UnitY,
+            UiDirection.Down => Vector2.UnitY,
+            UiDirection.Left => -Vector2.UnitX,
+            _ => Vector2.UnitX,
+        };
+        Component? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var (control, rect) in candidates)
+        {
+            var offset = rect.Center - from.Rect.Center;
+            var along = Vector2.Dot(offset, step);
+            if (ReferenceEquals(control, current) || along <= 0.5f)
+                continue;
+            // Straight ahead is cheaper than sideways: a column of buttons steps down the column.
+            var across = MathF.Abs(offset.X * step.Y - offset.Y * step.X);
+            var score = along + across * 2f;
+            if (score < bestScore)
+                (best, bestScore) = (control, score);
+        }
+        if (best != null)
+            focused = best;
+    }
+
+    /// <summary>Steps through the candidates in reading order, wrapping at the ends (Tab and Shift+Tab).</summary>
+    public void Cycle(bool backwards)
+    {
+        var current = Refresh();
+        var candidates = Candidates();
+        if (candidates.Count == 0)
+            return;
+        var at = candidates.ToList().FindIndex(c => ReferenceEquals(c.Control, current));
+        var next = (at + (backwards ? -1 : 1) + candidates.Count) % candidates.Count;
+        focused = candidates[next].Control;
+    }
+
+    /// <summary>Presses the focused button. False when nothing is focused or it is a slider.</summary>
+    public bool Submit() => Refresh() is Button button && button.Press();
+
+    /// <summary>Presses the reachable button marked <c>isCancel</c> (a dialog's Back or Close); false when there is none.</summary>
+    public bool Cancel()
+    {
+        foreach (var (control, _) in Candidates())
+            if (control is Button { isCancel: true } button && button.Press())
+            {
+                // Between frames (the window reports input before stepping) the cancel belongs to the next frame.
+                CancelledInFrame = world.IsInFrame ? world.Time.FrameCount : world.Time.FrameCount + 1;
+                return true;
+            }
+        return false;
+    }
+
+    /// <summary>
+    /// The frame in which a cancel last pressed a button. The key that closed a dialog is often also a
+    /// game action (Escape pauses), and the game must not act on it a second time in that frame.
+    /// </summary>
+    public long CancelledInFrame { get; private set; } = -1;
+
+    /// <summary>The focused control, moved to a reachable one when it went away.</summary>
+    Component? Refresh()
+    {
+        if (focused != null && IsReachable(focused))
+            return focused;
+        var candidates = Candidates();
+        focused = candidates.FirstOrDefault(c => c.Control is Button { autoFocus: true } or Slider { autoFocus: true }).Control
+            ?? candidates.FirstOrDefault().Control;
+        return focused;
+    }
+
+    bool IsReachable(Component control) =>
+        !control.SceneObject.IsDestroyed && control.IsActiveAndEnabled && Candidates().Any(c => ReferenceEquals(c.Control, control));
+
+    // A control is covered when what a pointer would hit at its centre belongs to something else.
+    static bool IsUncovered(IReadOnlyList<UiNode> nodes, UiNode node, Component control)
+    {
+        var centre = node.Rect.Center;
+        var index = -1;
+        for (var i = 0; i < nodes.Count; i++)
+            if (ReferenceEquals(nodes[i], node))
+                index = i;
+        for (var i = nodes.Count - 1; i > index; i--)
+        {
+            var above = nodes[i];
+            if (!above.Rect.Contains(centre) || IsInside(above.Object, control.SceneObject))
+                continue;
+            if (UiInput.CatchesPointer(above.Object))
+                return false;
+        }
+        return true;
+    }
+
+    static bool IsInside(SceneObject obj, SceneObject ancestor)
+    {
+        for (var t = obj.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == ancestor)
+                return true;
+        return false;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Afterbell.Engine.Core;
+using Afterbell.Engine.Navigation;
+using Afterbell.Engine.Routines;
+using Afterbell.Game.Core;
+
+namespace Afterbell.Game.Npc;
+
+/// <summary>
+/// What every non-player navigation shares, students and staff alike: the repeating "Tick" that
+/// refreshes the distance to the target, the facing on arrival and the walk animation; the target
+/// the agent is sent to; the once-a-second arrival poll; and ending an activity by stopping its
+/// routines and clearing poses.
+/// </summary>
+public abstract class NpcNavigation : Component
+{
+    [SceneField] protected Transform? target = null;
+    [SceneField] protected float navSpeed = 0;
+    [SceneField] protected float remainingDist = 0;
+    protected NavAgent? agent;
+    protected AnimationManager? animManager;
+    protected readonly WaitSeconds secondWait = Wait.Seconds(1);
+
+    public Transform? Target => target;
+    public float RemainingDist => remainingDist;
+    public float NavSpeed => navSpeed;
+
+    /// <summary>How often "Tick" runs, in seconds of game time.</summary>
+    protected abstract float TickSeconds { get; }
+
+    /// <summary>Whether the character may take its place's facing once it has arrived.</summary>
+    protected virtual bool FacesTargetOnArrival => true;
+
+    /// <summary>Passed to the walk animation: the speed drives "Carry" instead of "Speed".</summary>
+    protected virtual bool Carrying => false;
+
+    protected float StoppingDistance => agent?.stoppingDistance ?? 0f;
+
+    protected override void OnStart()
+    {
+        agent = GetComponent<NavAgent>();
+        animManager = GetComponent<AnimationManager>();
+        InvokeRepeating(TimedCallNames.Tick, 0, TickSeconds);
+    }
+
+    void Tick()
+    {
+        if (target != null)
+        {
+            remainingDist = Vector3.Distance(Transform.Position, target.Position);
+            if (agent != null)
+            {
+                if (agent.remainingDistance < agent.stoppingDistance && FacesTargetOnArrival)
+                {
+                    agent.updateRotation = false;
+                    Transform.Rotation = target.Rotation;
+                }
+                else
+                    agent.updateRotation = true;
+            }
+        }
+        var speed = agent?.velocity.Length() ?? 0f;
+        navSpeed = speed;
+        animManager?.MoveAnimation(speed, Carrying);
+    }
+
+    /// <summary>Makes <paramref name="newTarget"/> the place to walk to; an empty target keeps the agent's old destination.</summary>
+    public void SetTarget(Transform? newTarget)
+    {
+        target = newTarget;
+        if (newTarget != null && agent is { Enabled: true })
+            agent.SetDestination(newTarget.Position);
+    }
+
+    /// <summary>Ends the current activity; every new activity begins with it.</summary>
+    public abstract void Stop();
+
+    /// <summary>Switches the navigation off for good: no more ticks, routines or poses. Called by the kill.</summary>
+    public void DisableScript()
+    {
+        CancelInvoke(TimedCallNames.Tick);
+        Stop();
+        Enabled = false;
+    }
+
+    /// <summary>Stops every routine of this component and sets <paramref name="poses"/> false, in order.</summary>
+    protected void StopRoutinesAndClear(IReadOnlyList<string> poses)
+    {
+        StopAllRoutines();
+        if (animManager != null)
+            foreach (var pose in poses)
+                animManager.SetBoolAnimation(pose, false);
+    }
+
+    /// <summary>Writes "I do" and the pose to the log and switches the pose on.</summary>
+    protected void StrikePose(string animName)
+    {
+        World.Log.Info(LogTexts.IDo + animName);
+        animManager?.SetBoolAnimation(animName, true);
+    }
+
+    /// <summary>Wait 1 s, test; while not arrived: one frame, 1 s, test again. First test after 1 s.</summary>
+    protected IEnumerable<Wait?> PollUntilWithin(float dist)
+    {
+        yield return secondWait;
+        while (!(remainingDist < dist))
+        {
+            yield return Wait.Frame;
+            yield return secondWait;
+        }
+    }
+
+    /// <summary>One extra second before the same poll: the first test comes 2 s after the start.</summary>
+    protected IEnumerable<Wait?> PollLateUntilWithin(float dist)
+    {
+        yield return secondWait;
+        foreach (var wait in PollUntilWithin(dist))
+            yield return wait;
+    }
+}

@@ -1,0 +1,144 @@
+using Afterbell.Engine.Core;
+using Afterbell.Engine.Routines;
+using Afterbell.Game.Core;
+
+namespace Afterbell.Game.Npc;
+
+/// <summary>
+/// Carries out a staff member's activities: walking its patrol route, going to its place at the front
+/// of a classroom or to the faculty room, and posing there on arrival. The kinds differ only in the
+/// members they override: what the faculty-room hour means, whether a patrol poses at each point,
+/// which poses a stop clears and whether the vision cone takes its patrolling look.
+/// </summary>
+public abstract class StaffNavigation : NpcNavigation
+{
+    const float PoseAtPointSeconds = 3;
+
+    static readonly string[] SitAndTalk = [AnimationParameters.Sit, AnimationParameters.Talk];
+
+    /// <summary>Parent of the patrol route's points, in child order; may be empty.</summary>
+    [SceneField] Transform? route = null;
+    readonly List<Transform> routePoints = new();
+    int routeIndex;
+    protected Character? _char;
+    protected ListOfDestinationObjects? destinationManager;
+    protected IPatrolVision? Fow;
+
+    public Transform? Route => route;
+    public IReadOnlyList<Transform> RoutePoints => routePoints;
+
+    /// <summary>The route point headed for next; kept from one patrol period to the next.</summary>
+    public int RouteIndex => routeIndex;
+
+    protected override float TickSeconds => 0.5f;
+
+    protected virtual IReadOnlyList<string> PosesClearedByStop => SitAndTalk;
+
+    /// <summary>Whether patrols switch the vision cone's patrolling look on (and every stop switches it off).</summary>
+    protected virtual bool SwitchesPatrolLook => true;
+
+    /// <summary>The pose held for a few seconds at each route point; none for a patrol that only walks.</summary>
+    protected virtual string? PatrolPose => null;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        _char = GetComponent<Character>();
+        destinationManager = World.FindSingle<ListOfDestinationObjects>();
+        Fow = GetComponentInChildren<IPatrolVision>();
+        FindNavPath();
+    }
+
+    public void FindNavPath()
+    {
+        if (route == null)
+            return;
+        foreach (var point in route.Children)
+            routePoints.Add(point);
+    }
+
+    /// <summary>Ends the current activity: routines, the cone's patrolling look and the poses. Reservations stay.</summary>
+    public override void Stop()
+    {
+        StopRoutinesAndClear(PosesClearedByStop);
+        if (SwitchesPatrolLook)
+            Fow?.Patrolling(false);
+    }
+
+    public void Patrolling()
+    {
+        Stop();
+        if (SwitchesPatrolLook)
+            Fow?.Patrolling(true);
+        StartRoutine(PatrolPose is { } pose ? StartPatrolling(pose) : StartPatrolling());
+    }
+
+    /// <summary>Every kind teaches at the place whose id is its character's, facing the class.</summary>
+    public void Classroom()
+    {
+        Stop();
+        if (destinationManager != null && _char != null)
+        {
+            destinationManager.SecureTeachersClassroom(SceneObject, _char.Id);
+            SetTarget(destinationManager.GetTeachersClassroom(SceneObject));
+        }
+        StartRoutine(DistanceToDoAnimation(StoppingDistance, AnimationParameters.Talk));
+    }
+
+    /// <summary>A seat in the faculty room, kept once taken, then sitting.</summary>
+    public virtual void FacultyRoom()
+    {
+        Stop();
+        destinationManager?.SecureFacultyRoom(SceneObject);
+        SetTarget(destinationManager?.GetFacultyRoom(SceneObject));
+        StartRoutine(DistanceToDoAnimation(StoppingDistance, AnimationParameters.Sit));
+    }
+
+    protected IEnumerator<Wait?> DistanceToDoAnimation(float dist, string animName)
+    {
+        foreach (var wait in PollLateUntilWithin(dist))
+            yield return wait;
+        StrikePose(animName);
+    }
+
+    // The walk begun before the patrol is finished first; then the points follow every 2 s checks.
+    IEnumerator<Wait?> StartPatrolling()
+    {
+        yield return secondWait;
+        while (true)
+        {
+            yield return secondWait;
+            if (NearDestination)
+                HeadForNextPoint();
+            yield return secondWait;
+        }
+    }
+
+    IEnumerator<Wait?> StartPatrolling(string pose)
+    {
+        yield return secondWait;
+        yield return secondWait;
+        while (true)
+        {
+            if (NearDestination)
+            {
+                animManager?.SetBoolAnimation(pose, true);
+                yield return Wait.Seconds(PoseAtPointSeconds);
+                HeadForNextPoint();
+                animManager?.SetBoolAnimation(pose, false);
+            }
+            yield return secondWait;
+            yield return secondWait;
+        }
+    }
+
+    bool NearDestination => (agent?.remainingDistance ?? 0f) < StoppingDistance + 1;
+
+    void HeadForNextPoint()
+    {
+        if (routePoints.Count == 0)
+            return;
+        SetTarget(routePoints[routeIndex]);
+        routeIndex = routeIndex + 1 == routePoints.Count ? 0 : routeIndex + 1;
+    }
+}
