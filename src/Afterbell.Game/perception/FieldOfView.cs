@@ -13,7 +13,7 @@ namespace Afterbell.Game.Perception;
 /// and the character's conversation starts. A patroller that sees the player out of class catches a truant;
 /// a student that sees a decoy walks over to it.
 /// </summary>
-public sealed partial class FieldOfView : ViewCone
+public sealed partial class FieldOfView : ViewCone, IPatrolVision
 {
     public Material? neutralVisionMat;
     public Material? activeVisionMat;
