@@ -34,7 +34,7 @@ public static class HumanoidGallery
         new("Busy", "Npc", a => a.SetBool("Imitation", true), m => Girl(m, HairStyle.Long, "#6B4E8A")),
         new("Exercising", "Npc", a => a.SetBool("Exercise", true), m => { m.costume = Color.FromHex("#D8D8D8"); m.accent = Color.FromHex("#2255AA"); }),
         new("Panicking", "Npc", a => a.SetBool("Panic", true), m => Girl(m, HairStyle.Bob, "#2E3B63")),
-        new("Dancing", "Decoy", a => a.SetBool("Dance", true), m => { m.wearsHat = true; m.showBunny = true; m.costume = Color.FromHex("#E07BA0"); m.headSize = 1.3f; m.height = 1.2f; }),
+        new("Dancing", "Decoy", a => a.SetBool("Dance", true), m => { m.costume = Color.FromHex("#E07BA0"); m.headSize = 1.3f; m.height = 1.2f; }),
         new("CarryingOnShoulder", "Player", a => { a.SetBool("Carry", true); a.SetFloat("Speed", 0); }, m => { m.height = 1.78f; m.costume = Color.FromHex("#111318"); m.hair = Color.FromHex("#C8C8D0"); }),
     ];
 

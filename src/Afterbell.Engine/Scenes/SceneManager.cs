@@ -32,6 +32,9 @@ public sealed class SceneManager
 
     public string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>Raised when a load begins, before the objects of the scene it replaces are destroyed.</summary>
+    public event Action<ISceneSource>? Loading;
+
     /// <summary>Raised after a scene's objects were created and their creation and enable hooks ran.</summary>
     public event Action<ISceneSource>? Loaded;
 
@@ -67,6 +70,7 @@ public sealed class SceneManager
         if (pending is not { } load)
             return;
         pending = null;
+        Loading?.Invoke(load.Source);
         foreach (var root in world.Roots.ToList())
             if (!root.IsPersistent)
                 world.Destroy(root);
