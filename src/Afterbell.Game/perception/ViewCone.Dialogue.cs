@@ -1,8 +1,12 @@
+using Afterbell.Engine.Dialogue;
 using Afterbell.Engine.Routines;
 
 namespace Afterbell.Game.Perception;
 
-/// <summary>How a cone starts its owner's conversation: through the dialogue trigger on the cone's parent.</summary>
+/// <summary>
+/// How a cone starts its owner's conversation: through the dialogue trigger on the cone's parent (the
+/// character's or camera's root). An owner without one starts none; what the cone saw still counts.
+/// </summary>
 public abstract partial class ViewCone
 {
     protected void StartDialogueAfter(float seconds) => StartRoutine(DelayDialogStart(seconds));
@@ -20,13 +24,8 @@ public abstract partial class ViewCone
         UseDialogueTrigger();
     }
 
-    protected void SetCrimeVariable(string name)
-    {
-        // Filled in with the dialogue system's variables.
-    }
+    /// <summary>Sets the flag the conversation reads to tell what the witness saw.</summary>
+    protected void SetCrimeVariable(string name) => DialogueSystem.Of(World).Variables.SetBool(name, true);
 
-    void UseDialogueTrigger()
-    {
-        // Filled in with the dialogue system's trigger.
-    }
+    void UseDialogueTrigger() => Transform.Parent?.SceneObject.GetComponent<DialogueTrigger>()?.Use();
 }

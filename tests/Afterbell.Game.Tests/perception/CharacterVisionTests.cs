@@ -67,17 +67,24 @@ public class CharacterVisionTests
         using var _ = room;
         Do(room, deed);
 
-        room.Runner.RunFor(0.6f);
+        Assert.True(room.Runner.RunUntil(() => cone.crimeDetected, 40) == (variable != null));
+        Assert.Empty(room.Started);
+        room.Runner.RunFor(0.1f);
 
         Assert.Equal(variable != null, cone.crimeDetected);
+        foreach (var flag in new[] { DialogueVariables.carringBody, DialogueVariables.weapon, DialogueVariables.corpse })
+            Assert.Equal(flag == variable, room.Dialogue.Variables.GetBool(flag));
         var agent = cone.Transform.Parent!.SceneObject.GetComponent<NavAgent>()!;
         Assert.Equal(variable != null, agent.isStopped);
         Assert.Same(variable != null ? ConeRoom.Detected : ConeRoom.Neutral, cone.renderer!.material);
         if (variable == null)
         {
             Assert.Equal(90, cone.viewAngle);
+            Assert.Empty(room.Started);
             return;
         }
+        Assert.Equal([Conversations.Teacher], room.Started);
+        Assert.Equal("Watcher", room.Speaker);
         Assert.Equal(30, cone.viewAngle);
         var culprit = deed == Deed.CorpseInView ? cone.corpse!.Transform.Position : room.Player.Transform.Position;
         Assert.Equal(YawTo(cone.Transform, culprit), Yaw(cone.Transform), 1);
@@ -115,6 +122,8 @@ public class CharacterVisionTests
         room.Runner.RunFor(1.1f);
 
         Assert.Null(cone.corpse);
+        Assert.False(room.Dialogue.Variables.GetBool(DialogueVariables.corpse));
+        Assert.Single(room.Started);
         Assert.Equal(facing, cone.Transform.Rotation);
     }
 
@@ -182,5 +191,41 @@ public class CharacterVisionTests
 
         Assert.False(cone.SceneObject.ActiveSelf);
         Assert.False(cone.crimeDetected);
+    }
+
+    [Fact]
+    public void A_patroller_catches_a_truant_once_a_second_patroller_does_nothing_until_the_player_is_sent_back()
+    {
+        FieldOfView second = null!;
+        var (room, first) = Scene(_CharacterType.PatrollingTeacher, more: (_, w) =>
+            second = ConeRoom.Character(w, "Headmaster", new Vector3(3, 0, 0), _CharacterType.Headmaster));
+        using var _ = room;
+        first.Patrolling(true);
+        second.Patrolling(true);
+        room.PutPlayer(new Vector3(1.5f, 0, 4));
+
+        room.Runner.RunFor(2);
+
+        Assert.True(room.Player.GetTruant());
+        Assert.Equal([Conversations.PatrollingTeacher], room.Started);
+        Assert.False(first.crimeDetected);
+        Assert.False(second.crimeDetected);
+    }
+
+    [Fact]
+    public void A_patroller_that_sees_a_body_carried_registers_the_crime_and_catches_the_truant_in_the_same_look()
+    {
+        var (room, cone) = Scene(_CharacterType.PatrollingTeacher);
+        using var _ = room;
+        cone.Patrolling(true);
+        Do(room, Deed.CarriesBody);
+
+        room.Runner.RunFor(0.6f);
+
+        Assert.True(cone.crimeDetected);
+        Assert.True(room.Player.GetTruant());
+        Assert.True(room.Dialogue.Variables.GetBool(DialogueVariables.carringBody));
+        Assert.Equal([Conversations.PatrollingTeacher], room.Started);
+        Assert.Same(ConeRoom.Detected, cone.renderer!.material);
     }
 }

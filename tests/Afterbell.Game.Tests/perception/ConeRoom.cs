@@ -1,6 +1,7 @@
 using System.Numerics;
 using Afterbell.Engine.Animation;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Dialogue;
 using Afterbell.Engine.Hosting;
 using Afterbell.Engine.Navigation;
 using Afterbell.Engine.Physics;
@@ -47,6 +48,7 @@ sealed class ConeRoom : IDisposable
             Player = player.AddComponent<Player>();
             build(this, w);
         });
+        Dialogue.ConversationStarted += c => Started.Add(c.Name);
     }
 
     /// <summary>A solid box on the wall layer, centred at <paramref name="centre"/> on the floor.</summary>
@@ -95,6 +97,15 @@ sealed class ConeRoom : IDisposable
         root.AddComponent<Animator>().controller = Controller;
         root.AddComponent<AnimationManager>();
         root.AddComponent<NavAgent>();
+        root.AddComponent<DialogueTrigger>().conversation = kind switch
+        {
+            _CharacterType.Student => Conversations.Student,
+            _CharacterType.PatrollingTeacher => Conversations.PatrollingTeacher,
+            _CharacterType.Headmaster => Conversations.Headmaster,
+            _CharacterType.Maid => Conversations.Maid,
+            _CharacterType.Gardener => Conversations.Gardener,
+            _ => Conversations.Teacher,
+        };
         if (kind == _CharacterType.Student)
         {
             root.AddComponent<Student>().schedule = new _Activities[21];
@@ -107,6 +118,14 @@ sealed class ConeRoom : IDisposable
     }
 
     public void PutPlayer(Vector3 position) => Player.Transform.Position = position;
+
+    public DialogueSystem Dialogue => DialogueSystem.Of(World);
+
+    /// <summary>Every conversation started since the room was built, by name.</summary>
+    public List<string> Started { get; } = new();
+
+    /// <summary>Who says the current line (at the start of a watcher's conversation: the watcher).</summary>
+    public string? Speaker => Dialogue.CurrentSpeaker?.SceneObject.Name;
 
     public void Dispose() => Runner.Load(_ => { });
 }

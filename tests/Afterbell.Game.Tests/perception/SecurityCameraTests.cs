@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Dialogue;
 using Afterbell.Game.Core;
 using Afterbell.Game.Perception;
 
@@ -12,6 +13,7 @@ public class SecurityCameraTests
     {
         var root = w.CreateObject(name);
         root.Transform.Position = at;
+        root.AddComponent<DialogueTrigger>().conversation = Conversations.SecurityCamera;
         var cone = ConeRoom.Cone<SecurityCamFOV>(w, "Cone", new Vector3(0, ConeRoom.ConeHeight, 0), root.Transform, radius);
         var body = w.CreateObject("Body", root.Transform);
         body.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
@@ -61,6 +63,9 @@ public class SecurityCameraTests
 
         Assert.True(room.Player.GetExposed());
         Assert.Contains(room.World.Log.Entries, e => e.Text == LogTexts.carringBody);
+        Assert.True(room.Dialogue.Variables.GetBool(DialogueVariables.carringBody));
+        Assert.Equal([Conversations.SecurityCamera], room.Started);
+        Assert.Equal("Camera 1", room.Speaker);
         foreach (var camera in new[] { first, second })
         {
             Assert.True(camera.crimeDetected);
@@ -92,6 +97,7 @@ public class SecurityCameraTests
 
         Assert.True(camera.crimeDetected);
         Assert.Same(body, camera.corpse);
+        Assert.True(room.Dialogue.Variables.GetBool(DialogueVariables.corpse));
         Assert.True(room.Player.GetExposed());
         var toBody = Vector3.Normalize(body.Transform.Position - camera.Transform.Position with { Y = 0 });
         Assert.True(Vector3.Dot(toBody, camera.Transform.Forward) > 0.99f);
@@ -110,6 +116,7 @@ public class SecurityCameraTests
         room.Runner.RunFor(1);
 
         Assert.Equal(truant, room.Player.GetTruant());
+        Assert.Equal(truant ? 1 : 0, room.Started.Count);
         Assert.False(room.Player.GetExposed());
         Assert.False(first.crimeDetected);
     }
