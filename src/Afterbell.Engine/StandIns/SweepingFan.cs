@@ -2,27 +2,27 @@ using System.Numerics;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Rendering;
 
-namespace Afterbell.Desktop.Scenes;
+namespace Afterbell.Engine.StandIns;
 
 /// <summary>
-/// A flat fan of sight in front of its object, rebuilt every late frame from a sweep of rays the way a
-/// vision cone is, with the rays shortened where a wobble says so: it exercises a mesh that changes
-/// every frame and a blended overlay layer.
+/// A flat fan in front of its object whose reach wobbles, rebuilt every late frame the way a sight cone
+/// is (it casts no rays): it exercises a mesh that changes every frame and a blended overlay layer.
+/// Its object needs a <see cref="MeshFilter"/>.
 /// </summary>
-internal sealed class SweepingFan : Component
+public sealed class SweepingFan : Component
 {
     public float viewRadius = 6f;
     public float viewAngle = 80f;
     public int rays = 40;
     Mesh mesh = null!;
 
-    protected override void OnStart()
+    protected internal override void OnStart()
     {
         mesh = new Mesh("View Mesh");
         GetComponent<MeshFilter>()!.mesh = mesh;
     }
 
-    protected override void OnLateFrame()
+    protected internal override void OnLateFrame()
     {
         var vertices = new Vector3[rays + 1];
         var time = World.Time.Time;

@@ -1,18 +1,19 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
-using Afterbell.Engine.Navigation;
 
-namespace Afterbell.Desktop.Debug;
+namespace Afterbell.Engine.Navigation;
 
 /// <summary>Sends the agent on its object round its waypoints for ever, the next one each time it arrives.</summary>
-internal sealed class DebugPatrol : Component
+public sealed class WaypointPatrol : Component
 {
     public Vector3[] waypoints = [];
     int next;
+    NavAgent? agent;
 
-    protected override void OnFrame()
+    protected internal override void OnStart() => agent = GetComponent<NavAgent>();
+
+    protected internal override void OnFrame()
     {
-        var agent = GetComponent<NavAgent>();
         if (agent == null || waypoints.Length == 0)
             return;
         var arrived = agent.hasPath && agent.velocity == Vector3.Zero && agent.remainingDistance <= agent.stoppingDistance + 0.05f;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
 
-namespace Afterbell.Desktop.Scenes;
+namespace Afterbell.Engine.StandIns;
 
-/// <summary>Walks to and fro between two points, facing the way it goes: a stand-in for a student on the move.</summary>
-internal sealed class Stroller : Component
+/// <summary>Walks to and fro between two points, facing the way it goes: a stand-in for a character on the move in test and benchmark scenes.</summary>
+public sealed class Stroller : Component
 {
     public Vector3 from;
     public Vector3 to;
@@ -15,7 +15,7 @@ internal sealed class Stroller : Component
 
     float travelled = -1f;
 
-    protected override void OnFrame()
+    protected internal override void OnFrame()
     {
         var length = Vector3.Distance(from, to);
         if (length < 1e-3f)
