@@ -1,9 +1,7 @@
-using Afterbell.Desktop.Debug;
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Input;
 using Afterbell.Desktop.Options;
 using Afterbell.Desktop.Scenes;
-using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Storage;
@@ -62,25 +60,21 @@ public static class PlayCommand
     /// </summary>
     public static ISceneSource ChooseScene(LaunchOptions options, Afterbell.Engine.Core.World world, int defaultBuildIndex)
     {
-        if (options.ScenePath == UiGallery.SceneName)
-            return UiGallery.Create();
-        if (options.ScenePath == DebugViewScene.SceneName)
-            return DebugViewScene.Create();
-        if (options.TestScene)
-            return SchoolTestScene.Create();
-        if (options.Placeholder)
-            return PlaceholderScene.Create();
-        if (options.ScenePath != null)
+        var path = options.ScenePath
+            ?? (options.TestScene ? ShortcutScenes.PathOf(ShortcutScenes.School) : null)
+            ?? (options.Placeholder ? ShortcutScenes.PathOf(ShortcutScenes.Placeholder) : null);
+        if (path != null)
         {
-            var scene = SceneFiles.Open(options.ScenePath);
+            var scene = SceneFiles.Open(path);
             if (scene is not ContentScene content)
                 return scene;
             content.Root.InstallBuildList(world);
             return world.Scenes.BuildList.FirstOrDefault(s => s is ContentScene c && c.File.FullPath == content.File.FullPath) ?? scene;
         }
-        ContentRoot.Find().InstallBuildList(world);
+        var root = ContentRoot.Find();
+        root.InstallBuildList(world);
         return world.Scenes.BuildList.Count > defaultBuildIndex
             ? world.Scenes.BuildList[defaultBuildIndex]
-            : PlaceholderScene.Create();
+            : root.Scene(ShortcutScenes.Placeholder);
     }
 }
