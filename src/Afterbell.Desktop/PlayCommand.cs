@@ -64,6 +64,8 @@ public static class PlayCommand
             return UiGallery.Create();
         if (options.ScenePath == DebugViewScene.SceneName)
             return DebugViewScene.Create();
+        if (options.ScenePath == ConversationShowcase.SceneName)
+            return ConversationShowcase.Create(FirstDay(world));
         if (options.TestScene)
             return SchoolTestScene.Create();
         if (options.Placeholder)
@@ -76,6 +78,11 @@ public static class PlayCommand
             content.Root.InstallBuildList(world);
             return world.Scenes.BuildList.FirstOrDefault(s => s is ContentScene c && c.File.FullPath == content.File.FullPath) ?? scene;
         }
+        return FirstDay(world);
+    }
+
+    static ISceneSource FirstDay(Afterbell.Engine.Core.World world)
+    {
         ContentRoot.Find().InstallBuildList(world);
         return world.Scenes.BuildList.Count > DayScenes.FirstBuildIndex
             ? world.Scenes.BuildList[DayScenes.FirstBuildIndex]

@@ -4,6 +4,8 @@ using Afterbell.Engine.Dialogue;
 using Afterbell.Engine.Hosting;
 using Afterbell.Engine.Input;
 using Afterbell.Engine.Tests.Controls;
+using Afterbell.Engine.Tests.UI;
+using Afterbell.Engine.UI;
 
 namespace Afterbell.Engine.Tests.Dialogue;
 
@@ -247,6 +249,52 @@ public sealed class ConversationMovementTests
         dialogue.StopConversation();
         f.Hold(1f, "W");
         Assert.NotEqual(start, f.Player.Position);
+    }
+}
+
+public sealed class ConversationInputTests
+{
+    sealed class Counter : Component
+    {
+        public int Presses;
+        public void Count() => Presses++;
+    }
+
+    [Fact]
+    public void Space_moves_the_conversation_on_without_attacking_and_a_click_on_a_control_only_works_the_control()
+    {
+        var runner = new HeadlessRunner();
+        Counter counter = null!;
+        runner.Load(w =>
+        {
+            counter = w.CreateObject("Counter").AddComponent<Counter>();
+            var canvas = UiFixture.Canvas(w);
+            var attack = UiFixture.Widget(w, canvas.SceneObject, "Attack", new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(-100, -100), new System.Numerics.Vector2(120, 120));
+            attack.AddComponent<Image>();
+            attack.AddComponent<Button>().Bind(counter, nameof(Counter.Count));
+            attack.AddComponent<ActionButton>().action = InputActions.Attack;
+        });
+        var dialogue = DialogueSystem.Of(runner.World);
+        dialogue.Add(DialogueFixtures.Single("conversation Talk\nactors: self, Player\nself: One.\nself: Two.\nself: Three."));
+        dialogue.StartConversation("Talk");
+        runner.RunFor(0.5f);
+        var state = InputSystem.Of(runner.World).State;
+
+        state.BeginFrame();
+        state.SetKey(KeyNames.Space, true);
+        runner.Step();
+        Assert.Equal(("Two.", 0), (dialogue.CurrentLine!.Text, counter.Presses));
+
+        state.BeginFrame();
+        state.SetKey(KeyNames.Space, false);
+        runner.RunFor(0.5f);
+        var button = UiFixture.RectOf(runner.World, "Canvas/Attack").Center;
+        state.BeginFrame();
+        state.MousePosition = button;
+        state.SetMouseButton(MouseButton.Left, true);
+        runner.World.ClickAt(button);
+        runner.Step();
+        Assert.Equal(("Two.", 1), (dialogue.CurrentLine!.Text, counter.Presses));
     }
 }
 
