@@ -100,6 +100,24 @@ public sealed class DialogueSystemTests
     }
 
     [Fact]
+    public void A_trigger_starts_its_conversation_as_its_self_or_by_itself_after_a_delay()
+    {
+        var trigger = cook.SceneObject.AddComponent<DialogueTrigger>();
+        trigger.conversation = "Lunch";
+        Assert.True(trigger.Use());
+        Assert.Same(cook, dialogue.CurrentSpeaker);
+        dialogue.StopConversation();
+
+        var later = runner.World.CreateObject("Waiter").AddComponent<DialogueTrigger>();
+        later.conversation = "Lunch";
+        later.useAfterSeconds = 1f;
+        runner.RunFor(0.9f);
+        Assert.False(dialogue.IsConversationActive);
+        runner.RunFor(0.2f);
+        Assert.Equal("Waiter", dialogue.CurrentSpeaker!.SceneObject.Name);
+    }
+
+    [Fact]
     public void A_condition_is_read_when_its_line_comes_up()
     {
         dialogue.Variables.SetBool("sawCake", true);
