@@ -107,6 +107,7 @@ public sealed class GameHost : IDisposable
         DebugView.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height);
         JoystickDrawer.Draw(World);
+        UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();
         if (screenshotPath != null)
