@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
     readonly GameWindow window;
     readonly LogFile logFile;
     readonly SceneRenderer renderer;
+    readonly CameraPictures pictures = new();
     readonly DesktopApplication application;
     readonly RaylibInputReader input = new();
     readonly InputScriptRunner? script;
@@ -103,9 +104,10 @@ public sealed class GameHost : IDisposable
         var stepped = Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
+        pictures.Draw(World, renderer);
         renderer.Draw(World);
         DebugView.Draw(World);
-        UiRenderer.Draw(World, window.Width, window.Height);
+        UiRenderer.Draw(World, window.Width, window.Height, pictures.Get);
         JoystickDrawer.Draw(World);
         UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
@@ -161,6 +163,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        pictures.Dispose();
         renderer.Dispose();
         UiRenderer.Unload();
         DesktopAudio.Shutdown(audio);

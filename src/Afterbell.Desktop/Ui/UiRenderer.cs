@@ -16,16 +16,21 @@ public static class UiRenderer
     static UiFonts? fonts;
     static UiPictures? pictures;
     static UiShapeShader? shader;
+    static RoundPictureShader? roundPicture;
     static bool shaderTried;
+    static Func<CameraImage, Texture2D?>? cameraPictures;
 
-    public static void Draw(World world, int screenWidth, int screenHeight)
+    /// <summary><paramref name="cameraImages"/> gives this frame's picture of each camera image (the mini-map).</summary>
+    public static void Draw(World world, int screenWidth, int screenHeight, Func<CameraImage, Texture2D?>? cameraImages = null)
     {
+        cameraPictures = cameraImages;
         fonts ??= new UiFonts(world.Log);
         pictures ??= new UiPictures(world.Log);
         if (!shaderTried)
         {
             shaderTried = true;
             shader = UiShapeShader.TryLoad();
+            roundPicture = RoundPictureShader.TryLoad();
             UiShapes.Use(shader);
         }
         var screen = UiScreen.For(world);
@@ -63,6 +68,8 @@ public static class UiRenderer
         fonts?.Dispose();
         pictures?.Dispose();
         shader?.Dispose();
+        roundPicture?.Dispose();
+        roundPicture = null;
         UiShapes.Use(null);
         fonts = null;
         pictures = null;
@@ -85,6 +92,9 @@ public static class UiRenderer
                     break;
                 case Slider slider:
                     DrawSlider(slider, node.Rect);
+                    break;
+                case CameraImage view when cameraPictures?.Invoke(view) is { } picture:
+                    RoundPictureShader.Draw(roundPicture, picture, node.Rect, view.cornerRadius * node.Scale, UiShapes.ToRaylib(view.color));
                     break;
                 case Text text:
                     UiText.Draw(fonts!, text, node.Rect, text.fontSize * node.Scale, UiShapes.ToRaylib(Tint(text.color, button)));

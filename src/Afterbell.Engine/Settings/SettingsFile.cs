@@ -78,7 +78,7 @@ public sealed class SettingsFile
     public bool ResetToDefaults() => Change(s =>
     {
         var d = new GameSettings();
-        (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen) = (d.masterVolume, d.musicVolume, d.effectsVolume, d.uiScale, d.fullscreen);
+        (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen, s.miniMap) = (d.masterVolume, d.musicVolume, d.effectsVolume, d.uiScale, d.fullscreen, d.miniMap);
         (s.keyBindings, s.gamepadBindings) = (d.keyBindings, d.gamepadBindings);
     });
 

@@ -11,7 +11,7 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// </summary>
 public sealed class DrawListBuilder
 {
-    readonly StaticSceneryBatches scenery = new();
+    readonly StaticSceneryBatches scenery;
     readonly List<Renderer> visible = new();
     readonly List<MeshBatch> movingLit = new();
     readonly List<MeshBatch> movingUnlit = new();
@@ -22,7 +22,16 @@ public sealed class DrawListBuilder
     readonly Func<Renderer, bool> skipScenery;
     long frame;
 
-    public DrawListBuilder() => skipScenery = scenery.Contains;
+    public DrawListBuilder() : this(new StaticSceneryBatches())
+    {
+    }
+
+    /// <summary>A builder for a second camera of the same world, sharing the first one's merged scenery.</summary>
+    public DrawListBuilder(StaticSceneryBatches scenery)
+    {
+        this.scenery = scenery;
+        skipScenery = scenery.Contains;
+    }
 
     /// <summary>Merge still scenery once into large meshes.</summary>
     public bool MergeStaticScenery { get; set; } = true;
