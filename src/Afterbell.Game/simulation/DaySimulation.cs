@@ -58,6 +58,7 @@ public static class DaySimulation
         var characters = runner.World.FindAll<Npc.Student>(includeInactive: true).Count > 0
             ? new CharacterRecorder(runner.World, recorder, report)
             : null;
+        var watchers = new WatcherRecorder(runner.World, recorder, report);
         var clock = runner.World.FindSingle<TimeManager>();
         var until = options.UntilSeconds ?? TimeManager.EndOfDaySeconds;
         var start = clock?.time ?? 0;
@@ -70,6 +71,7 @@ public static class DaySimulation
             runner.Step();
             recorder.AfterFrame();
             characters?.AfterFrame();
+            watchers.AfterFrame();
             if (clock == null)
                 break;
             progress.Report((clock.time - start) / Math.Max(1f, until - start), recorder.GameTime());
@@ -79,6 +81,7 @@ public static class DaySimulation
         }
         progress.Done(recorder.GameTime());
         characters?.Detach();
+        watchers.Detach();
         recorder.Finish();
         report.WallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
     }
