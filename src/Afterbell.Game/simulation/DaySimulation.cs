@@ -21,6 +21,9 @@ public sealed record SimulationOptions
 
     /// <summary>Runs before the scene loads: sound items, content services.</summary>
     public Action<Afterbell.Engine.Core.World>? BeforeLoad { get; init; }
+
+    /// <summary>Runs after every frame, before it is recorded: a scripted player for scenarios.</summary>
+    public Action<Afterbell.Engine.Core.World>? AfterFrame { get; init; }
 }
 
 /// <summary>Plays a day headless at 60 fixed steps per second of game time, as fast as the machine allows.</summary>
@@ -69,6 +72,7 @@ public static class DaySimulation
         for (long frame = 0; frame < maxFrames; frame++)
         {
             runner.Step();
+            options.AfterFrame?.Invoke(runner.World);
             recorder.AfterFrame();
             characters?.AfterFrame();
             watchers.AfterFrame();
