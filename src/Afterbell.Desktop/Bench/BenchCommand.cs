@@ -8,7 +8,7 @@ namespace Afterbell.Desktop.Bench;
 
 /// <summary>
 /// Times whole frames (step, draw, present) of the test scene, first with merged draw calls, then with
-/// one call per object, and prints the figures as "name: value" lines. Frames advance by a fixed step,
+/// one call per object, then the camera pictures (the mini-map) alone, and prints the figures as "name: value" lines. Frames advance by a fixed step,
 /// so the pictures it can keep are the same on every run.
 /// </summary>
 public static class BenchCommand
@@ -32,6 +32,7 @@ public static class BenchCommand
         if (options.ScreenshotPath != null)
             KeepPictures(host, options.ScreenshotPath);
         var naive = Measure(host, frames, merge: false, out var naiveCalls, out _);
+        var pictures = MeasurePictures(host, frames);
 
         Print("frame_ms_median", Percentile(merged, 0.50));
         Print("frame_ms_p95", Percentile(merged, 0.95));
@@ -45,6 +46,12 @@ public static class BenchCommand
         Print("step_ms_median", Percentile(parts.Select(t => t.StepMs).ToList(), 0.5));
         Print("draw_ms_median", Percentile(parts.Select(t => t.DrawMs).ToList(), 0.5));
         Print("present_ms_median", Percentile(parts.Select(t => t.PresentMs).ToList(), 0.5));
+        if (pictures.PerFrame.Count > 0)
+        {
+            Print("camera_pictures_ms_mean_per_frame", pictures.PerFrame.Average());
+            Print("camera_pictures_ms_redrawn_median", Percentile(pictures.Redrawn, 0.50));
+            Print("camera_pictures_ms_redrawn_p95", Percentile(pictures.Redrawn, 0.95));
+        }
         Print("window", $"{window.Width}x{window.Height}");
         return ExitCodes.Ok;
     }
@@ -66,6 +73,29 @@ public static class BenchCommand
         }
         drawCalls = host.LastDrawCalls;
         return times;
+    }
+
+    /// <summary>
+    /// The cost of the camera pictures (the mini-map) alone, merged, on a finished driver, per frame and
+    /// per frame that redrew them; none when the scene has none.
+    /// </summary>
+    static (List<double> PerFrame, List<double> Redrawn) MeasurePictures(GameHost host, int frames)
+    {
+        var perFrame = new List<double>(frames);
+        var redrawn = new List<double>(frames);
+        host.MergeDrawCalls = true;
+        host.MeasurePictures = true;
+        for (var i = 0; i < frames && !host.QuitRequested; i++)
+        {
+            host.RunFrame(FrameStepSeconds);
+            if (host.LastPictureCount == 0)
+                continue;
+            perFrame.Add(host.LastPicturesMs);
+            if (host.LastPicturesRedrawn)
+                redrawn.Add(host.LastPicturesMs);
+        }
+        host.MeasurePictures = false;
+        return (perFrame, redrawn);
     }
 
     /// <summary>

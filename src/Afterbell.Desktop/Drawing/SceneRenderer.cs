@@ -82,10 +82,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Evict();
     }
 
-    /// <summary>What a camera drawing into a widget sees, into <paramref name="target"/>; call before <see cref="Draw"/>.</summary>
+    /// <summary>What a camera drawing into a widget sees, into <paramref name="target"/>; call after <see cref="Draw"/>, whose merged scenery it shares.</summary>
     public void DrawPicture(Camera camera, RenderTexture2D target)
     {
-        pictureBuilder ??= new DrawListBuilder(builder.Scenery);
+        pictureBuilder ??= new DrawListBuilder(builder.Scenery) { UpdatesScenery = false, MergeGroundOverlays = true };
         pictureBuilder.MergeStaticScenery = builder.MergeStaticScenery;
         pictureBuilder.MergeMovingObjects = builder.MergeMovingObjects;
         Raylib.BeginTextureMode(target);

@@ -12,6 +12,7 @@ public sealed class RenderRegistry : IWorldSystem
     readonly List<Light> lights = new();
     readonly List<Renderer> renderers = new();
     readonly List<SeeThroughCut> seeThroughCuts = new();
+    readonly List<WorldText> texts = new();
 
     public const int DefaultScreenWidth = 1280;
     public const int DefaultScreenHeight = 720;
@@ -27,6 +28,9 @@ public sealed class RenderRegistry : IWorldSystem
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<Renderer> Renderers => renderers;
+
+    /// <summary>The lines of text standing in the world, in the order they were enabled.</summary>
+    public IReadOnlyList<WorldText> Texts => texts;
 
     /// <summary>The holes cut through scenery for the cameras, in the order they were added.</summary>
     public IReadOnlyList<SeeThroughCut> SeeThroughCuts => seeThroughCuts;
@@ -58,6 +62,9 @@ public sealed class RenderRegistry : IWorldSystem
     internal void Remove(Camera camera) => cameras.Remove(camera);
     internal void Add(Light light) => AddOnce(lights, light);
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(WorldText text) => AddOnce(texts, text);
+    internal void Remove(WorldText text) => texts.Remove(text);
 
     public void Add(SeeThroughCut cut) => AddOnce(seeThroughCuts, cut);
     public void Remove(SeeThroughCut cut) => seeThroughCuts.Remove(cut);
