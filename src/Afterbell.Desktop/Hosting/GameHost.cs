@@ -12,6 +12,7 @@ using Afterbell.Engine.Rendering;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Settings;
 using Afterbell.Engine.UI;
+using Afterbell.Game.Cosmetics;
 using Raylib_cs;
 
 namespace Afterbell.Desktop.Hosting;
@@ -39,6 +40,8 @@ public sealed class GameHost : IDisposable
         World = new World(seed) { RethrowHookExceptions = false };
         logFile = new LogFile(dataDirectory);
         logFile.Attach(World.Log);
+        // The save utility is static; what it reports belongs in this run's log.
+        SaveManager.Log = World.Log;
         application = new DesktopApplication(World.Log);
         World.Application = application;
         var content = ContentFolder.Find();
@@ -47,6 +50,8 @@ public sealed class GameHost : IDisposable
         Settings = SettingsLoader.LoadInto(World, dataDirectory);
         DesktopAudio.SetVolumes(audio, AudioVolumes.From(Settings.Current));
         Settings.Changed += s => DesktopAudio.SetVolumes(audio, AudioVolumes.From(s));
+        ApplyFullscreen(Settings.Current);
+        Settings.Changed += ApplyFullscreen;
         World.Log.Info($"Afterbell started; data folder {dataDirectory}.");
     }
 
@@ -102,6 +107,7 @@ public sealed class GameHost : IDisposable
         DebugView.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height);
         JoystickDrawer.Draw(World);
+        UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();
         if (screenshotPath != null)
@@ -118,6 +124,12 @@ public sealed class GameHost : IDisposable
             Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
             Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
+    }
+
+    static void ApplyFullscreen(GameSettings settings)
+    {
+        if (Raylib.IsWindowFullscreen() != settings.fullscreen)
+            Raylib.ToggleFullscreen();
     }
 
     /// <summary>The sound device with the content's sounds, or silence with one warning when the machine has none.</summary>

@@ -8,8 +8,8 @@ using Image = Afterbell.Engine.UI.Image;
 namespace Afterbell.Desktop.Ui;
 
 /// <summary>
-/// Draws a world's canvases over what is on the screen: call it after the 3D scene, inside the
-/// frame's drawing. Needs the window's graphics context; fonts and pictures load on first use.
+/// Draws a world's canvases over what is on the screen, and the running conversation's subtitles:
+/// call it after the 3D scene, inside the frame's drawing. Needs the window's graphics context; fonts and pictures load on first use.
 /// </summary>
 public static class UiRenderer
 {
@@ -34,10 +34,27 @@ public static class UiRenderer
         var focused = UiFocus.For(world).Focused;
         foreach (var node in UiLayout.Compute(world))
         {
+            if (node.Clip is { } clip)
+            {
+                // Inside a scroll view: rows scrolled out of it are skipped, the rest cut at its edge.
+                var visible = clip.Intersect(node.Rect);
+                if (visible.Width <= 0 || visible.Height <= 0)
+                    continue;
+                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
             if (focused != null && focused.SceneObject == node.Object)
                 DrawFocusRing(node, focused);
             DrawNode(node);
+            if (node.Clip != null)
+                Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>The running conversation's subtitles; call last, so they sit over the interface and the on-screen stick.</summary>
+    public static void DrawSubtitles(World world, int screenWidth, int screenHeight)
+    {
+        fonts ??= new UiFonts(world.Log);
+        ConversationPanel.Draw(world, fonts, screenWidth, screenHeight);
     }
 
     /// <summary>Frees the fonts and pictures; call before the window closes.</summary>

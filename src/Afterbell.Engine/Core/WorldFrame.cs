@@ -19,8 +19,9 @@ public sealed partial class World
             TimedCalls.RunDue();
             Routines.ResumeDue();
             RunHooks(lateFrameHooks, static c => c.OnLateFrame(), "late-frame hook");
-            foreach (var s in systems)
-                s.OnLateFrame(this);
+            // By index: a system may bring another into being in its step (asking for UiInput.For(world)).
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].OnLateFrame(this);
             ProcessDestroyQueue();
         }
         finally
@@ -39,8 +40,8 @@ public sealed partial class World
             physicsAccumulator -= Timing.GameTime.PhysicsStepSeconds;
             steps++;
             RunHooks(physicsHooks, static c => c.OnPhysicsStep(), "physics-step hook");
-            foreach (var s in systems)
-                s.OnPhysicsStep(this, Timing.GameTime.PhysicsStepSeconds);
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].OnPhysicsStep(this, Timing.GameTime.PhysicsStepSeconds);
         }
         if (steps == MaxPhysicsStepsPerFrame)
             physicsAccumulator = 0;
@@ -62,6 +63,17 @@ public sealed partial class World
                 Call(c, "start hook", static x => x.OnStart());
             }
         }
+    }
+
+    /// <summary>Runs the start hook of a component enabled during this frame now rather than in the next start phase.</summary>
+    internal void StartNow(Component c)
+    {
+        if (!c.IsStartQueued || c.IsStarted || c.IsDestroyed || !c.IsEnabledHookActive)
+            return;
+        c.IsStartQueued = false;
+        pendingStarts.Remove(c);
+        c.IsStarted = true;
+        Call(c, "start hook", static x => x.OnStart());
     }
 
     void RunHooks(List<Component> hooks, Action<Component> hook, string name)

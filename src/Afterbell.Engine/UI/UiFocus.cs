@@ -23,6 +23,12 @@ public sealed class UiFocus : IWorldSystem
 
     public static UiFocus For(World world) => world.GetOrAddSystem(static w => new UiFocus(w));
 
+    /// <summary>
+    /// Set while a control takes the next key or button for itself (a "press a key" prompt): navigation
+    /// then leaves the keyboard and gamepad alone, and so should the game's own keys.
+    /// </summary>
+    public bool KeysCaptured { get; set; }
+
     /// <summary>The focused button or slider, or null when no control can be reached.</summary>
     public Component? Focused => Refresh();
 
@@ -34,7 +40,7 @@ public sealed class UiFocus : IWorldSystem
     {
         if (!Candidates().Any(c => ReferenceEquals(c.Control, control)))
             return false;
-        focused = control;
+        MoveTo(control);
         return true;
     }
 
@@ -86,7 +92,7 @@ public sealed class UiFocus : IWorldSystem
                 (best, bestScore) = (control, score);
         }
         if (best != null)
-            focused = best;
+            MoveTo(best);
     }
 
     /// <summary>Steps through the candidates in reading order, wrapping at the ends (Tab and Shift+Tab).</summary>
@@ -98,7 +104,16 @@ public sealed class UiFocus : IWorldSystem
             return;
         var at = candidates.ToList().FindIndex(c => ReferenceEquals(c.Control, current));
         var next = (at + (backwards ? -1 : 1) + candidates.Count) % candidates.Count;
-        focused = candidates[next].Control;
+        MoveTo(candidates[next].Control);
+    }
+
+    // Only a player's move tells the button; the focus finding a new home by itself (on a draw) does not.
+    void MoveTo(Component control)
+    {
+        if (ReferenceEquals(focused, control))
+            return;
+        focused = control;
+        (control as Button)?.Focused();
     }
 
     /// <summary>Presses the focused button. False when nothing is focused or it is a slider.</summary>
@@ -148,7 +163,7 @@ public sealed class UiFocus : IWorldSystem
         for (var i = nodes.Count - 1; i > index; i--)
         {
             var above = nodes[i];
-            if (!above.Rect.Contains(centre) || IsInside(above.Object, control.SceneObject))
+            if (!above.Shows(centre) || IsInside(above.Object, control.SceneObject))
                 continue;
             if (UiInput.CatchesPointer(above.Object))
                 return false;

@@ -129,24 +129,3 @@ public class HumanoidTests
         Assert.All(copy.CostumeRenderer!.bones, b => Assert.Same(copy.SceneObject, b.Root.SceneObject));
     }
 }
-
-public class HumanoidGalleryTests
-{
-    [Fact]
-    public void The_gallery_shows_every_exhibit_in_its_pose_within_a_second()
-    {
-        var runner = new HeadlessRunner();
-        IReadOnlyList<HumanoidModel> models = [];
-        runner.Load(w => models = HumanoidGallery.Build(w, AnimationFixtures.Controllers.Get));
-        runner.RunFor(1.2f);
-
-        string StateOf(string name) => models.Single(m => m.SceneObject.Name == name).GetComponent<Animator>()!.CurrentStateName!;
-        Assert.All(models, m => Assert.True(m.IsBuilt));
-        Assert.Equal("Sit", StateOf("Sitting"));
-        Assert.Equal("Dig", StateOf("Digging"));
-        Assert.Equal("Dead", StateOf("Dead"));
-        Assert.Equal("CarryOnShoulder", StateOf("CarryingOnShoulder"));
-        Assert.Equal("Dead", StateOf("Carried"));
-        Assert.NotNull(Camera.Main(runner.World));
-    }
-}

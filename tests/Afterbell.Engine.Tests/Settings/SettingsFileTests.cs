@@ -29,7 +29,8 @@ public sealed class SettingsFileTests : IDisposable
         var s = Open().Load();
         Assert.Equal((1f, 0.8f, 1f, 1f, false), (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen));
         Assert.Equal(
-            new Dictionary<string, string> { ["Attack"] = "Space", ["PickUp"] = "E", ["Decoy"] = "Q", ["Run"] = "LeftShift", ["Pause"] = "Escape" },
+            new Dictionary<string, string> { ["Attack"] = "Space", ["PickUp"] = "E", ["Decoy"] = "Q", ["Run"] = "LeftShift", ["Pause"] = "Escape",
+                ["MoveUp"] = "W, Up", ["MoveDown"] = "S, Down", ["MoveLeft"] = "A, Left", ["MoveRight"] = "D, Right", ["Continue"] = "Space, Enter" },
             s.keyBindings);
         Assert.Empty(warnings);
         Assert.False(Directory.Exists(dir));
@@ -62,6 +63,16 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal((master, music), (s.masterVolume, s.musicVolume));
         Assert.Contains(warnings, w => w.Contains(warning));
         Assert.Equal(json, File.ReadAllText(Path.Combine(dir, SettingsFile.DamagedFileName)));
+    }
+
+    [Fact]
+    public void Unknown_keys_are_named_in_one_warning_and_the_known_ones_still_apply()
+    {
+        WriteFile("{ \"musicVolume\": 0.3, \"musicVolum\": 0.9, \"vsync\": true }");
+        var s = Open().Load();
+        Assert.Equal(0.3f, s.musicVolume);
+        Assert.Equal("Settings file has unknown keys \"musicVolum\", \"vsync\"; they are ignored.", Assert.Single(warnings));
+        Assert.False(File.Exists(Path.Combine(dir, SettingsFile.DamagedFileName)));
     }
 
     [Fact]
