@@ -31,7 +31,10 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
     }
 
     /// <param name="display">DISPLAY for the program; null runs it with no display at all.</param>
-    public static ProgramRun Start(string? display, params string[] args)
+    public static ProgramRun Start(string? display, params string[] args) => Start(display, timeout, args);
+
+    /// <summary>Like <see cref="Start(string?, string[])"/> with a time limit of its own, for runs that play a long stretch of a day.</summary>
+    public static ProgramRun Start(string? display, TimeSpan limit, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -49,10 +52,10 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Afterbell {string.Join(' ', args)} did not end within {timeout}.");
+            throw new TimeoutException($"Afterbell {string.Join(' ', args)} did not end within {limit}.");
         }
         return new ProgramRun(process.ExitCode, output.Result, errors.Result);
     }

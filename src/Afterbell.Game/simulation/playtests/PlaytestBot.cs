@@ -4,6 +4,7 @@ using Afterbell.Engine.Input;
 using Afterbell.Engine.Navigation;
 using Afterbell.Game.Clock;
 using Afterbell.Game.Core;
+using Afterbell.Game.Perception;
 
 namespace Afterbell.Game.Simulation;
 
@@ -26,6 +27,7 @@ public sealed class PlaytestBot
     double stepStartedAt = double.NaN;
     SceneObject? player;
     List<Character> characters = new();
+    List<ViewCone> cones = new();
     TimeManager? clock;
 
     public PlaytestBot(Playtest playtest) => this.playtest = playtest;
@@ -64,6 +66,7 @@ public sealed class PlaytestBot
             // Found once: searching the scene every frame would cost more than the day itself.
             player = world.FindWithTag(Tags.Player);
             characters = world.FindAll<Character>(includeInactive: true);
+            cones = world.FindAll<ViewCone>(includeInactive: true);
             clock = world.FindSingle<TimeManager>();
         }
         if (player == null)
@@ -105,10 +108,12 @@ public sealed class PlaytestBot
             case PlaytestStepKind.waitUntil:
                 return (clock != null && clock.time >= s.TimeOfDaySeconds, Vector2.Zero);
             case PlaytestStepKind.waitUnseen:
-                return (Sightlines.WatchersOf(world, characters, at).Count == 0, Vector2.Zero);
+                return (Sightlines.WatchersOf(world, cones, at).Count == 0, Vector2.Zero);
+            case PlaytestStepKind.waitSeen:
+                return (Sightlines.WatchersOf(world, cones, at, careful: false).Count > 0, Vector2.Zero);
             case PlaytestStepKind.waitAlone:
                 var target = Find(world, s);
-                return (target != null && IsAlone(world, target, s.RadiusMetres) && Sightlines.WatchersOf(world, characters, at, target).Count == 0, Vector2.Zero);
+                return (target != null && IsAlone(world, target, s.RadiusMetres) && Sightlines.WatchersOf(world, cones, at, target).Count == 0, Vector2.Zero);
             case PlaytestStepKind.wait:
                 return (world.Time.TimeAsDouble - stepStartedAt >= s.Seconds, Vector2.Zero);
             case PlaytestStepKind.press:

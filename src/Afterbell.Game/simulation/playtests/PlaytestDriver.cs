@@ -1,7 +1,9 @@
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Dialogue;
 using Afterbell.Game.Core;
 using Afterbell.Game.Cosmetics;
 using Afterbell.Game.Npc;
+using Afterbell.Game.Perception;
 
 namespace Afterbell.Game.Simulation;
 
@@ -16,8 +18,13 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
 
     readonly HashSet<string> clapped = new();
     readonly HashSet<string> returned = new();
+    readonly List<string> crimes = new();
+    readonly List<string> witnesses = new();
+    List<ViewCone>? cones;
     double? panelAt;
     List<Student>? students;
+
+    static readonly string[] CrimeVariables = [DialogueVariables.carringBody, DialogueVariables.weapon, DialogueVariables.corpse];
 
     public PlaytestBot Bot { get; } = new(playtest);
 
@@ -26,6 +33,12 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
 
     public IReadOnlyCollection<string> Clapped => clapped;
     public IReadOnlyCollection<string> ReturnedFromClapping => returned;
+
+    /// <summary>The crimes witnesses registered, in order ("carringBody", "weapon", "corpse").</summary>
+    public IReadOnlyList<string> Crimes => crimes;
+
+    /// <summary>Who saw each crime, and where the player was: for the log of a run.</summary>
+    public IReadOnlyList<string> Witnesses => witnesses;
 
     public void BeforeFrame(World world) => Bot.BeforeFrame(world);
 
@@ -37,6 +50,13 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
             if (top != LastPanel)
                 (LastPanel, panelAt) = (top, world.Time.TimeAsDouble);
         }
+        var variables = DialogueSystem.Of(world).Variables;
+        foreach (var crime in CrimeVariables)
+            if (!crimes.Contains(crime) && variables.GetBool(crime))
+            {
+                crimes.Add(crime);
+                witnesses.Add($"{crime} seen by {WitnessOf(world)}");
+            }
         students ??= world.FindAll<Student>(includeInactive: true);
         foreach (var student in students)
         {
@@ -62,15 +82,18 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
     public List<string> Verdict()
     {
         var problems = new List<string>();
+        var expect = playtest.Expect;
         if (Bot.Failure != null)
             problems.Add(Bot.Failure);
-        else if (!Bot.IsFinished)
+        // A witness may end the day on the way: that is the point of a playtest that expects it.
+        else if (!Bot.IsFinished && (expect.Panel == null || LastPanel != expect.Panel))
             problems.Add($"the day ended before the steps did (stopped at step {Bot.Log.Count})");
-        var expect = playtest.Expect;
         if (expect.Panel != null && LastPanel != expect.Panel)
             problems.Add($"expected the day to end with \"{expect.Panel}\", it ended with {(LastPanel == null ? "no panel" : $"\"{LastPanel}\"")}");
         if (expect.Saved is { } saved && SavedNextDay() != saved)
             problems.Add(saved ? "expected the next day unlocked in the save file; it is not" : "expected nothing saved; a save file was written");
+        if (expect.Crime is { } crime && !crimes.Contains(crime))
+            problems.Add($"expected a witness to see the crime \"{crime}\"; {(crimes.Count == 0 ? "nobody saw one" : "seen: " + string.Join(", ", crimes))}");
         if (expect.Clapped is { } count)
         {
             if (clapped.Count < count)
@@ -79,6 +102,14 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
                 problems.Add($"{name} clapped and never went back to the timetable");
         }
         return problems;
+    }
+
+    string WitnessOf(World world)
+    {
+        cones ??= world.FindAll<ViewCone>(includeInactive: true);
+        var witness = cones.FirstOrDefault(c => c.crimeDetected);
+        var player = world.FindWithTag(Tags.Player)?.Transform.Position;
+        return $"{witness?.Transform.Root.SceneObject.Name ?? "a camera or someone unseen"} (the player at {player})";
     }
 
     static bool SavedNextDay() =>

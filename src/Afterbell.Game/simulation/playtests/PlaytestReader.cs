@@ -132,7 +132,7 @@ public static partial class PlaytestReader
                 else
                     fail(where, $"expected a time of day \"HH:MM\", got {ContentJson.Describe(value)}");
                 break;
-            case PlaytestStepKind.waitUnseen:
+            case PlaytestStepKind.waitUnseen or PlaytestStepKind.waitSeen:
                 if (value.ValueKind != JsonValueKind.True)
                     fail(where, $"expected true, got {ContentJson.Describe(value)}");
                 break;

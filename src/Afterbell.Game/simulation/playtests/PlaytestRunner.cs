@@ -32,6 +32,6 @@ public static class PlaytestRunner
                 beforeLoad?.Invoke(world);
             },
         });
-        return new PlaytestResult(report, driver.Bot.Log, driver.Verdict());
+        return new PlaytestResult(report, driver.Bot.Log.Concat(driver.Witnesses).ToList(), driver.Verdict());
     }
 }

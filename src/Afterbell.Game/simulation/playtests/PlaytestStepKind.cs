@@ -12,6 +12,9 @@ public enum PlaytestStepKind
     /// <summary>Stand still until nobody can see the player.</summary>
     waitUnseen,
 
+    /// <summary>Stand still until some cone sees the player (to be caught on purpose).</summary>
+    waitSeen,
+
     /// <summary>Stand still until a character sits or stands still with nobody else near it, and nobody sees the player.</summary>
     waitAlone,
 

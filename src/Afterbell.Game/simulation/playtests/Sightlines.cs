@@ -2,31 +2,42 @@ using System.Numerics;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Physics;
 using Afterbell.Game.Core;
+using Afterbell.Game.Perception;
 
 namespace Afterbell.Game.Simulation;
 
 /// <summary>
-/// Who could see a point, as a careful player judges it from the cones on the floor: a living
-/// character whose eyes face it within its view range and angle, with no wall or door in between.
+/// Who could see a point, judged as a careful player judges the cones on the floor: every switched-on
+/// vision cone (characters' and cameras') with the point inside its reach and opening and nothing in
+/// between, both grown by a safety margin, since a cone that looks around may turn the next moment.
 /// </summary>
 public static class Sightlines
 {
+    const float ExtraReachMetres = 1.5f;
+    const float ExtraOpeningDegrees = 50f;
     const float EyeHeight = 1.5f;
-    const float ChestHeight = 1.0f;
-    const float ViewRangeMetres = 12f;
-    const float HalfViewAngleDegrees = 60f;
 
-    static readonly int blockers = Engine.Core.LayerMask.FromLayers(GameLayers.Wall, GameLayers.Door);
+    static readonly int walls = Engine.Core.LayerMask.FromLayers(GameLayers.Wall, GameLayers.Door);
 
-    /// <summary>Those of <paramref name="characters"/> that are alive and could see <paramref name="feet"/> (a standing body's foot point) now.</summary>
-    public static List<SceneObject> WatchersOf(World world, IEnumerable<Character> characters, Vector3 feet, SceneObject? ignore = null)
+    /// <summary>
+    /// The cones of <paramref name="cones"/> that could see <paramref name="point"/> now, leaving out those
+    /// below <paramref name="ignore"/>; <paramref name="careful"/> adds the safety margin, without it the
+    /// cones are taken as they are.
+    /// </summary>
+    public static List<ViewCone> WatchersOf(World world, IEnumerable<ViewCone> cones, Vector3 point, SceneObject? ignore = null, bool careful = true)
     {
-        var watchers = new List<SceneObject>();
-        foreach (var character in characters)
+        var physics = world.Physics();
+        var watchers = new List<ViewCone>();
+        foreach (var cone in cones)
         {
-            var obj = character.SceneObject;
-            if (obj != ignore && character.alive && obj.ActiveInHierarchy && CanSee(world, obj.Transform, feet))
-                watchers.Add(obj);
+            if (!cone.IsActiveAndEnabled || ignore != null && cone.Transform.Root == ignore.Transform)
+                continue;
+            var eye = cone.Transform.Position;
+            if (Vector3.Distance(eye, point) > cone.viewRadius + (careful ? ExtraReachMetres : 0))
+                continue;
+            var opening = careful ? Math.Min(360f, cone.viewAngle + 2 * ExtraOpeningDegrees) : cone.viewAngle;
+            if (ConeSight.Sees(physics, eye, cone.Transform.Forward, point, opening, cone.obstacleMask))
+                watchers.Add(cone);
         }
         return watchers;
     }
@@ -37,25 +48,6 @@ public static class Sightlines
         var from = a + new Vector3(0, EyeHeight, 0);
         var toTarget = b + new Vector3(0, EyeHeight, 0) - from;
         var distance = toTarget.Length();
-        return distance < 1e-3f || !world.Physics().Raycast(from, toTarget / distance, distance, blockers);
-    }
-
-    static bool CanSee(World world, Transform eyes, Vector3 feet)
-    {
-        var eye = eyes.Position + new Vector3(0, EyeHeight, 0);
-        var chest = feet + new Vector3(0, ChestHeight, 0);
-        var toTarget = chest - eye;
-        var distance = toTarget.Length();
-        if (distance > ViewRangeMetres)
-            return false;
-        var flat = new Vector3(toTarget.X, 0, toTarget.Z);
-        var facing = eyes.Forward with { Y = 0 };
-        if (flat.LengthSquared() > 1e-6f && facing.LengthSquared() > 1e-6f)
-        {
-            var cos = Vector3.Dot(Vector3.Normalize(flat), Vector3.Normalize(facing));
-            if (cos < MathF.Cos(HalfViewAngleDegrees * MathF.PI / 180))
-                return false;
-        }
-        return distance < 1e-3f || !world.Physics().Raycast(eye, toTarget / distance, distance, blockers);
+        return distance < 1e-3f || !world.Physics().Raycast(from, toTarget / distance, distance, walls);
     }
 }
