@@ -24,6 +24,9 @@ public sealed record SimulationOptions
 
     /// <summary>Plays the player through the input; without one nobody touches the controls.</summary>
     public IDayDriver? Driver { get; init; }
+
+    /// <summary>Runs after every frame, before it is recorded: a scripted player for scenarios.</summary>
+    public Action<Afterbell.Engine.Core.World>? AfterFrame { get; init; }
 }
 
 /// <summary>Plays a day headless at 60 fixed steps per second of game time, as fast as the machine allows.</summary>
@@ -61,6 +64,7 @@ public static class DaySimulation
         var characters = runner.World.FindAll<Npc.Student>(includeInactive: true).Count > 0
             ? new CharacterRecorder(runner.World, recorder, report)
             : null;
+        var watchers = new WatcherRecorder(runner.World, recorder, report);
         var clock = runner.World.FindSingle<TimeManager>();
         var until = options.UntilSeconds ?? TimeManager.EndOfDaySeconds;
         var start = clock?.time ?? 0;
@@ -77,8 +81,10 @@ public static class DaySimulation
                 options.Driver.BeforeFrame(runner.World);
             }
             runner.Step();
+            options.AfterFrame?.Invoke(runner.World);
             recorder.AfterFrame();
             characters?.AfterFrame();
+            watchers.AfterFrame();
             options.Driver?.AfterFrame(runner.World);
             if (clock == null || options.Driver?.IsDone(runner.World) == true)
                 break;
@@ -89,6 +95,7 @@ public static class DaySimulation
         }
         progress.Done(recorder.GameTime());
         characters?.Detach();
+        watchers.Detach();
         recorder.Finish();
         report.WallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
     }
