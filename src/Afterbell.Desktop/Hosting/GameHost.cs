@@ -110,8 +110,9 @@ public sealed class GameHost : IDisposable
         DrawPictures();
         worldTexts.Draw(World);
         DebugView.Draw(World);
-        UiRenderer.Draw(World, window.Width, window.Height, pictures.Get);
+        // The stick goes under the interface, so that panels and the loading screen cover it.
         JoystickDrawer.Draw(World);
+        UiRenderer.Draw(World, window.Width, window.Height, pictures.Get);
         UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();
