@@ -77,7 +77,7 @@ public static class ProgramCommandLine
         snapshot.Validators.Add(result =>
         {
             if (result.GetValue(at) == null && result.GetValue(shot) == null)
-                result.AddError("--at (or --shot with --input-script) is required: when the picture is taken.");
+                result.AddError("--at is required: the time of day of the picture (or --shot NAME, at a step of the playtest given by --input-script).");
             var player = result.GetValue(snapshotPlayer);
             if (player != null && !SimulateOptions.IsPlaytest(player))
                 result.AddError("--input-script of a snapshot is a playtest, a FILE.json.");
