@@ -30,7 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly DrawListBuilder builder = new();
     readonly LitShader plainShader = new(textured: false);
     readonly LitShader texturedShader = new(textured: true);
-    readonly SeeThroughShaders seeThrough = new();
+    // Made when a scene first has a see-through cut, so other scenes never compile its shaders.
+    SeeThroughShaders? seeThrough;
     readonly TextureCache textures;
     readonly Dictionary<MeshBatch, GpuMesh> batchMeshes = new();
     readonly Dictionary<(EngineMesh Mesh, int SubMesh), GpuMesh> ownMeshes = new();
@@ -73,9 +74,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LastDrawCalls = 0;
             return;
         }
-        seeThrough.Begin(world, camera);
+        if (RenderRegistry.Of(world).SeeThroughCuts.Count > 0)
+            seeThrough ??= new SeeThroughShaders();
+        seeThrough?.Begin(world, camera);
         var list = DrawView(camera, builder, particles: true);
-        seeThrough.End();
+        seeThrough?.End();
         LastDrawCalls = list.DrawCalls;
         LastTriangles = list.TriangleCount;
         LastRenderers = list.RendererCount;
@@ -130,8 +133,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = Rgb(sun?.ambientColor ?? new Engine.Core.Color(0.55f, 0.6f, 0.7f));
         // The ground bounces back a warmer, dimmer share of the sky.
         var ground = sky * new Vector3(0.62f, 0.55f, 0.48f);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[plainShader, texturedShader, seeThrough.Plain, seeThrough.Textured])
-            shader.SetFrame(Handedness.Mirror(direction), sunColor * 0.72f, sky * 0.5f, ground * 0.5f, Rgb(background), FogDensity, Handedness.Mirror(eye));
+        foreach (var shader in (ReadOnlySpan<LitShader?>)[plainShader, texturedShader, seeThrough?.Plain, seeThrough?.Textured])
+            shader?.SetFrame(Handedness.Mirror(direction), sunColor * 0.72f, sky * 0.5f, ground * 0.5f, Rgb(background), FogDensity, Handedness.Mirror(eye));
     }
 
     void Submit(DrawItem item)
@@ -148,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var texture = item.Texture != null ? textures.Get(item.Texture) : null;
-        var shader = seeThrough.For(item, texture != null) ?? (texture != null ? texturedShader : plainShader);
+        var shader = seeThrough?.For(item, texture != null) ?? (texture != null ? texturedShader : plainShader);
         shader.SetUnlit(item.Unlit);
         material.Shader = shader.Shader;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
@@ -230,6 +233,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = default;
         plainShader.Dispose();
         texturedShader.Dispose();
-        seeThrough.Dispose();
+        seeThrough?.Dispose();
     }
 }

@@ -17,7 +17,7 @@ public static class UiRenderer
     static UiPictures? pictures;
     static UiShapeShader? shader;
     static RoundPictureShader? roundPicture;
-    static bool shaderTried;
+    static bool shaderTried, roundPictureTried;
     static Func<CameraImage, Texture2D?>? cameraPictures;
 
     /// <summary><paramref name="cameraImages"/> gives this frame's picture of each camera image (the mini-map).</summary>
@@ -30,7 +30,6 @@ public static class UiRenderer
         {
             shaderTried = true;
             shader = UiShapeShader.TryLoad();
-            roundPicture = RoundPictureShader.TryLoad();
             UiShapes.Use(shader);
         }
         var screen = UiScreen.For(world);
@@ -70,6 +69,7 @@ public static class UiRenderer
         shader?.Dispose();
         roundPicture?.Dispose();
         roundPicture = null;
+        roundPictureTried = false;
         UiShapes.Use(null);
         fonts = null;
         pictures = null;
@@ -94,6 +94,11 @@ public static class UiRenderer
                     DrawSlider(slider, node.Rect);
                     break;
                 case CameraImage view when cameraPictures?.Invoke(view) is { } picture:
+                    if (!roundPictureTried)
+                    {
+                        roundPictureTried = true;
+                        roundPicture = RoundPictureShader.TryLoad();
+                    }
                     RoundPictureShader.Draw(roundPicture, picture, node.Rect, view.cornerRadius * node.Scale, UiShapes.ToRaylib(view.color));
                     break;
                 case Text text:
