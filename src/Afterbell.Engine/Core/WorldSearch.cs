@@ -6,15 +6,22 @@ public sealed partial class World
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The same search into a list the caller keeps, which is emptied first: no garbage for searches made every frame.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
         foreach (var obj in objects)
         {
             if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
                 continue;
             foreach (var c in obj.Components)
                 if (c is T t && !c.IsDestroyed)
-                    list.Add(t);
+                    into.Add(t);
         }
-        return list;
     }
 
     /// <summary>The first component of a kind in creation order: "the single one in the scene".</summary>
