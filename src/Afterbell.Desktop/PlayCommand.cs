@@ -1,13 +1,12 @@
-using Afterbell.Desktop.Debug;
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Input;
 using Afterbell.Desktop.Options;
 using Afterbell.Desktop.Scenes;
-using Afterbell.Desktop.Ui;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Storage;
 using Afterbell.Game.Core;
+using Afterbell.Game.Mission;
 
 namespace Afterbell.Desktop;
 
@@ -25,7 +24,8 @@ public static class PlayCommand
         using var host = Open(window, options);
         try
         {
-            host.Load(ChooseScene(options, host.World));
+            host.Load(ChooseScene(options, host.World, DayScenes.TitleBuildIndex));
+            DaySelection.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {
@@ -55,30 +55,26 @@ public static class PlayCommand
     }
 
     /// <summary>
-    /// The scene the options ask for; without one, the first day of the content's build list. A content
-    /// scene is opened as its build-list entry when it is one, so the day knows its build index.
+    /// The scene the options ask for; without one, the build list's entry <paramref name="defaultBuildIndex"/>.
+    /// A content scene is opened as its build-list entry when it is one, so the day knows its build index.
     /// </summary>
-    public static ISceneSource ChooseScene(LaunchOptions options, Afterbell.Engine.Core.World world)
+    public static ISceneSource ChooseScene(LaunchOptions options, Afterbell.Engine.Core.World world, int defaultBuildIndex)
     {
-        if (options.ScenePath == UiGallery.SceneName)
-            return UiGallery.Create();
-        if (options.ScenePath == DebugViewScene.SceneName)
-            return DebugViewScene.Create();
-        if (options.TestScene)
-            return SchoolTestScene.Create();
-        if (options.Placeholder)
-            return PlaceholderScene.Create();
-        if (options.ScenePath != null)
+        var path = options.ScenePath
+            ?? (options.TestScene ? ShortcutScenes.PathOf(ShortcutScenes.School) : null)
+            ?? (options.Placeholder ? ShortcutScenes.PathOf(ShortcutScenes.Placeholder) : null);
+        if (path != null)
         {
-            var scene = SceneFiles.Open(options.ScenePath);
+            var scene = SceneFiles.Open(path);
             if (scene is not ContentScene content)
                 return scene;
             content.Root.InstallBuildList(world);
             return world.Scenes.BuildList.FirstOrDefault(s => s is ContentScene c && c.File.FullPath == content.File.FullPath) ?? scene;
         }
-        ContentRoot.Find().InstallBuildList(world);
-        return world.Scenes.BuildList.Count > DayScenes.FirstBuildIndex
-            ? world.Scenes.BuildList[DayScenes.FirstBuildIndex]
-            : PlaceholderScene.Create();
+        var root = ContentRoot.Find();
+        root.InstallBuildList(world);
+        return world.Scenes.BuildList.Count > defaultBuildIndex
+            ? world.Scenes.BuildList[defaultBuildIndex]
+            : root.Scene(ShortcutScenes.Placeholder);
     }
 }

@@ -7,6 +7,9 @@ using Afterbell.Engine.Rendering;
 using Afterbell.Engine.UI;
 using Afterbell.Game.Clock;
 
+using Afterbell.Game.Core;
+using Afterbell.Game.Mission;
+
 namespace Afterbell.Desktop;
 
 /// <summary>
@@ -31,7 +34,8 @@ static class SnapshotCommand
         using var host = PlayCommand.Open(window, options);
         try
         {
-            host.Load(PlayCommand.ChooseScene(options, host.World));
+            host.Load(PlayCommand.ChooseScene(options, host.World, DayScenes.FirstBuildIndex));
+            DaySelection.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
         {

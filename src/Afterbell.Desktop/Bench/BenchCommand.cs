@@ -25,7 +25,7 @@ public static class BenchCommand
             return ExitCodes.NoDisplay;
         }
         using var host = PlayCommand.Open(window, options with { Naive = false, InputScriptPath = null });
-        host.Load(options.ScenePath != null ? SceneFiles.Open(options.ScenePath) : SchoolTestScene.Create());
+        host.Load(SceneFiles.Open(options.ScenePath ?? ShortcutScenes.PathOf(ShortcutScenes.School)));
         var frames = options.BenchFrames ?? 300;
 
         var merged = Measure(host, frames, merge: true, out var mergedCalls, out var parts);

@@ -93,6 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in list.Transparent)
             Submit(item);
+        ParticleDrawer.Draw(world);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Flush();

@@ -21,7 +21,7 @@ public static class ProgramCommandLine
     static readonly Option<int?> frames = Count("--frames", "run N frames, then exit");
     static readonly Option<string?> screenshot = Path("--screenshot", "FILE", "with --frames: after the last frame, save the window as a PNG; with --bench-frames: the merged picture, and FILE-naive.png beside it");
     static readonly Option<bool> testScene = Flag("--test-scene", "open the large school test scene");
-    static readonly Option<bool> placeholder = Flag("--placeholder", "open the small built-in room");
+    static readonly Option<bool> placeholder = Flag("--placeholder", "open the small placeholder room");
     static readonly Option<int?> benchFrames = Count("--bench-frames", "measure N frames of the test scene, merged and unmerged, and print figures");
     static readonly Option<bool> naive = Flag("--naive", "draw every object with its own call");
     static readonly Option<bool> debugView = Flag("--debug-view", "start with the debug view on (F3 switches it)");

@@ -34,9 +34,19 @@ public static class UiRenderer
         var focused = UiFocus.For(world).Focused;
         foreach (var node in UiLayout.Compute(world))
         {
+            if (node.Clip is { } clip)
+            {
+                // Inside a scroll view: rows scrolled out of it are skipped, the rest cut at its edge.
+                var visible = clip.Intersect(node.Rect);
+                if (visible.Width <= 0 || visible.Height <= 0)
+                    continue;
+                Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+            }
             if (focused != null && focused.SceneObject == node.Object)
                 DrawFocusRing(node, focused);
             DrawNode(node);
+            if (node.Clip != null)
+                Raylib.EndScissorMode();
         }
     }
 

@@ -3,9 +3,26 @@ using Afterbell.Engine.Rendering;
 
 namespace Afterbell.Engine.Characters;
 
-/// <summary>The few flat-shaded solids a low-poly body is made of.</summary>
-internal static class BodyShapes
+/// <summary>The few flat-shaded solids a low-poly body, and what it wears, is made of.</summary>
+public static class BodyShapes
 {
+    /// <summary>The parts as one mesh with one material slot, drawn where they are (no bones).</summary>
+    public static Mesh Join(string name, IEnumerable<Mesh> parts)
+    {
+        var composer = new PartMeshComposer(1, [Matrix4x4.Identity]);
+        foreach (var p in parts)
+            composer.Add(p, 0, 0);
+        return composer.Build(name, skinned: false);
+    }
+
+    /// <summary>A copy of the part moved by <paramref name="m"/>.</summary>
+    public static Mesh Transformed(Mesh part, Matrix4x4 m)
+    {
+        var copy = part.Copy();
+        copy.Vertices = part.Vertices.Select(v => Vector3.Transform(v, m)).ToArray();
+        return copy;
+    }
+
     /// <summary>A box that narrows or widens from its bottom face to its top face; sizes are (x, z).</summary>
     public static Mesh TaperedBox(Vector3 bottomCentre, Vector2 bottomSize, Vector3 topCentre, Vector2 topSize)
     {

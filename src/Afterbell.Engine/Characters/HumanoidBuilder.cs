@@ -7,7 +7,7 @@ namespace Afterbell.Engine.Characters;
 /// Builds a humanoid under the object of a <see cref="HumanoidModel"/>:
 /// <code>
 /// root (HumanoidModel, Animator, ...)
-///   Hips / Spine / Head / Hair1, Hair2, EyeL, EyeR, Hat, Bunny
+///   Hips / Spine / Head / Hair1, Hair2, EyeL, EyeR
 ///               / UpperArm.L / LowerArm.L  (and .R)
 ///        / UpperLeg.L / LowerLeg.L          (and .R)
 ///   Costume (the body, skinned to the bones)
@@ -73,13 +73,6 @@ public static class HumanoidBuilder
             (eye.GetComponent<MeshFilter>() ?? eye.AddComponent<MeshFilter>()).mesh = HumanoidMeshes.Eye(layout);
             Dress(Renderer<MeshRenderer>(eye), ("Eyes", model.eyes));
         }
-        var hat = Part(head, HumanoidParts.Hat);
-        HeadPart(hat, HumanoidMeshes.Hat(layout), ("Hat", model.hatColor));
-        var bunny = Part(head, HumanoidParts.Bunny);
-        HeadPart(bunny, HumanoidMeshes.Bunny(layout), ("Bunny", model.bunnyColor));
-
-        hat.SetActive(model.wearsHat);
-        bunny.SetActive(model.showBunny);
         foreach (var (part, parent) in pending)
             parent.World!.Add(part, parent.Transform);
     }

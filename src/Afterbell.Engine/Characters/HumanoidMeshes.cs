@@ -87,7 +87,7 @@ internal static class HumanoidMeshes
         var (front, side, back, puff) = Crown(l.Hair);
         var r = l.HeadRadius * puff;
         var centre = l.HeadCentre + new Vector3(0, 0.01f * l.Scale, -0.008f * l.Scale);
-        return Single(SpherePatch(centre, new(r * 0.94f, r, r), 12, 9, (polar, around) => polar < Limit(front, side, back, around)), "Hair1");
+        return Join("Hair1", [SpherePatch(centre, new(r * 0.94f, r, r), 12, 9, (polar, around) => polar < Limit(front, side, back, around))]);
     });
 
     public static Mesh Hair2(HumanoidLayout l) => Shared(l, "Hair2", () =>
@@ -118,37 +118,12 @@ internal static class HumanoidMeshes
                 }
                 break;
         }
-        return Single(parts, "Hair2");
-    });
-
-    public static Mesh Hat(HumanoidLayout l) => Shared(l with { Hair = default }, "Hat", () =>
-    {
-        var r = l.HeadRadius;
-        var c = l.HeadCentre + new Vector3(0, 0.03f * l.Scale, 0);
-        var dome = r * 1.17f;
-        return Single([
-            SpherePatch(c, new(dome * 0.95f, dome, dome), 12, 8, (polar, _) => polar < 72),
-            Box(c + new Vector3(0, 0.3f * r, 1.25f * r), new(1.5f * r, 0.08f * r, 0.9f * r)),
-        ], "Hat");
-    });
-
-    public static Mesh Bunny(HumanoidLayout l) => Shared(l with { Hair = default }, "Bunny", () =>
-    {
-        var r = l.HeadRadius;
-        var c = l.HeadCentre;
-        var ears = new List<Mesh>();
-        foreach (var x in new[] { -1f, 1f })
-        {
-            var ear = TaperedBox(new(0, 0, 0), new(0.4f * r, 0.16f * r), new(0, 2.0f * r, 0), new(0.42f * r, 0.12f * r));
-            var tilt = Matrix4x4.CreateRotationZ(-x * 0.2f) * Matrix4x4.CreateTranslation(c + new Vector3(x * 0.42f * r, 0.8f * r, -0.1f * r));
-            ears.Add(Transformed(ear, tilt));
-        }
-        return Single(ears, "Bunny");
+        return Join("Hair2", parts);
     });
 
     /// <summary>One eye, centred on its own object's origin.</summary>
     public static Mesh Eye(HumanoidLayout l) => Shared(l with { Hair = default, Lower = default }, "Eye", () =>
-        Single(Ellipsoid(Vector3.Zero, new Vector3(0.17f, 0.24f, 0.09f) * l.HeadRadius, 6, 4), "Eye"));
+        Join("Eye", [Ellipsoid(Vector3.Zero, new Vector3(0.17f, 0.24f, 0.09f) * l.HeadRadius, 6, 4)]));
 
     /// <summary>Where the eye objects sit in the Head bone's space.</summary>
     public static Vector3 EyePosition(HumanoidLayout l, float side) =>
@@ -162,22 +137,5 @@ internal static class HumanoidMeshes
     {
         t = Math.Clamp(t, 0f, 1f);
         return t * t * (3 - 2 * t);
-    }
-
-    static Mesh Transformed(Mesh part, Matrix4x4 m)
-    {
-        var copy = part.Copy();
-        copy.Vertices = part.Vertices.Select(v => Vector3.Transform(v, m)).ToArray();
-        return copy;
-    }
-
-    static Mesh Single(Mesh part, string name) => Single([part], name);
-
-    static Mesh Single(IEnumerable<Mesh> parts, string name)
-    {
-        var composer = new PartMeshComposer(1, [Matrix4x4.Identity]);
-        foreach (var p in parts)
-            composer.Add(p, 0, 0);
-        return composer.Build(name, skinned: false);
     }
 }

@@ -5,8 +5,9 @@ namespace Afterbell.Engine.Characters;
 
 /// <summary>
 /// Describes a procedural low-poly humanoid and, when it comes into being, builds it under its own
-/// object: the skeleton the humanoid animation clips key, the body ("Costume") and the separate
-/// renderers that dressing swaps materials on. Students, staff and the player are this one
+/// object: the skeleton the humanoid animation clips key, the body ("Costume"), the hair and the
+/// eyes, each a separate renderer whose materials content may swap. Whatever else a character
+/// wears is content of its own below the bones (see <see cref="HeadAttachment"/>). Students, staff and the player are this one
 /// component with different fields, set in content (content/templates/humanoid.json declares the
 /// parts, so other content can point at them before they are built).
 /// </summary>
@@ -30,10 +31,6 @@ public sealed class HumanoidModel : Component
     public Color shoes = Color.FromHex("#2B2623");
     public Color hair = Color.FromHex("#3A2A20");
     public Color eyes = Color.FromHex("#3B2A1E");
-    public Color hatColor = Color.FromHex("#C0392B");
-    public Color bunnyColor = Color.FromHex("#FFFFFF");
-    public bool wearsHat;
-    public bool showBunny;
 
     /// <summary>True once the body has its mesh: a copy of a built character is not built again.</summary>
     public bool IsBuilt => SceneObjectOrNull?.Transform.Find(HumanoidParts.Costume)?.SceneObject.GetComponent<SkinnedMeshRenderer>()?.sharedMesh != null;
@@ -47,8 +44,12 @@ public sealed class HumanoidModel : Component
     public Transform? Bone(string name) => IsBuilt ? Find(SceneObject.Transform, name) : null;
 
     public SkinnedMeshRenderer? CostumeRenderer => Part<SkinnedMeshRenderer>(HumanoidParts.Costume);
-    public SkinnedMeshRenderer? HatRenderer => Part<SkinnedMeshRenderer>(HumanoidParts.Hat);
-    public SkinnedMeshRenderer? BunnyRenderer => Part<SkinnedMeshRenderer>(HumanoidParts.Bunny);
+
+    /// <summary>The centre of the head in the Head bone's space: what things worn on the head are placed about.</summary>
+    public System.Numerics.Vector3 HeadCentre => HumanoidLayout.Of(this).HeadCentre;
+
+    /// <summary>The head's radius in metres: things worn on the head are made for a head of radius 1 and scaled by it.</summary>
+    public float HeadRadius => HumanoidLayout.Of(this).HeadRadius;
 
     /// <summary>"Hair1" then "Hair2".</summary>
     public SkinnedMeshRenderer[] HairRenderers => [Part<SkinnedMeshRenderer>(HumanoidParts.Hair1)!, Part<SkinnedMeshRenderer>(HumanoidParts.Hair2)!];

@@ -21,6 +21,7 @@ public sealed class AssetFile
     /// <summary>The path below the kind's folder without ".json", with '/' between folders: "students/Default".</summary>
     public string Name { get; }
 
+    /// <summary>The parsed file; undefined for kinds that read a format of their own (<see cref="IAssetKind.FileExtension"/>).</summary>
     public JsonElement Json { get; }
 
     /// <summary>Reads vectors, colours, enums, layer masks and asset names the way scene fields are read.</summary>

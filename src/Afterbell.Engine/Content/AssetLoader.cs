@@ -41,8 +41,11 @@ internal static class AssetLoader
         try
         {
             var files = new List<AssetFile>();
-            foreach (var (file, name) in FilesOf(content, path))
-                if (ContentJson.Parse(file, errors) is { } doc)
+            var json = kind.FileExtension == JsonExtension;
+            foreach (var (file, name) in FilesOf(content, path, kind.FileExtension))
+                if (!json)
+                    files.Add(new AssetFile(file, name, default, library, errors));
+                else if (ContentJson.Parse(file, errors) is { } doc)
                 {
                     docs.Add(doc);
                     files.Add(new AssetFile(file, name, doc.RootElement, library, errors));
@@ -66,8 +69,10 @@ internal static class AssetLoader
         }
     }
 
-    /// <summary>The *.json files a content path stands for (one file, or a folder's at any depth) in ordinal order, with their names: the path below the folder without ".json".</summary>
-    public static IEnumerable<(ContentFile File, string Name)> FilesOf(ContentRoot content, string path)
+    const string JsonExtension = ".json";
+
+    /// <summary>The files a content path stands for (one file, or a folder's files with <paramref name="extension"/> at any depth) in ordinal order, with their names: the path below the folder without the extension.</summary>
+    public static IEnumerable<(ContentFile File, string Name)> FilesOf(ContentRoot content, string path, string extension = JsonExtension)
     {
         if (IsFile(path))
         {
@@ -77,15 +82,15 @@ internal static class AssetLoader
         var dir = Path.Combine(content.Directory, path);
         if (!Directory.Exists(dir))
             return [];
-        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories)
+        return Directory.EnumerateFiles(dir, "*" + extension, SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(dir, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal)
-            .Select(rel => (content.File($"{path}/{rel}"), rel[..^".json".Length]));
+            .Select(rel => (content.File($"{path}/{rel}"), rel[..^extension.Length]));
     }
 
     /// <summary>True when <paramref name="relative"/> (a path below the content folder) is read by a kind claiming <paramref name="path"/>.</summary>
     public static bool Claims(string path, string relative) =>
         IsFile(path) ? relative == path : relative.StartsWith(path + "/", StringComparison.Ordinal);
 
-    static bool IsFile(string path) => path.EndsWith(".json", StringComparison.Ordinal);
+    static bool IsFile(string path) => path.EndsWith(JsonExtension, StringComparison.Ordinal);
 }

@@ -1,11 +1,19 @@
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Navigation;
 using Afterbell.Engine.Scenes;
 
 namespace Afterbell.Engine.Content;
 
 /// <summary>A scene file of a content root, loadable through the world's <see cref="SceneManager"/>.</summary>
-public sealed class ContentScene : ISceneSource
+public sealed class ContentScene : IBackgroundSceneSource
 {
+    // Shares of a background load: building the objects, then their field values and checks, then the bake.
+    const float BuiltShare = 0.6f;
+    const float FinishedShare = 0.75f;
+
+    // The builder's caches (templates, types, fields) serve one build at a time.
+    static readonly object buildGate = new();
+
     internal ContentScene(ContentRoot root, string relativePath)
     {
         Root = root;
@@ -24,19 +32,43 @@ public sealed class ContentScene : ISceneSource
     /// batch: all creation hooks, then all enable hooks, as for any scene load.
     /// </summary>
     /// <exception cref="ContentException">The file has problems; nothing was added to the world.</exception>
-    public void Build(World world)
+    public void Build(World world) => new Prepared(this, BuildDetached()).AddTo(world);
+
+    /// <summary>
+    /// Reads and builds the scene and bakes its walkable mesh without touching any world: the part of
+    /// a background load that runs on a worker thread.
+    /// </summary>
+    /// <exception cref="ContentException">The file has problems.</exception>
+    public IPreparedScene Prepare(Action<float> progress)
     {
-        var roots = BuildDetached();
-        Root.MarkLoadedInto(world);
-        world.BeginBatch();
-        try
+        List<SceneObject> roots;
+        lock (buildGate)
         {
-            foreach (var root in roots)
-                world.Add(root);
+            var errors = new ContentErrors();
+            roots = BuildDetached(errors, f => progress(f * BuiltShare));
+            errors.ThrowIfAny();
         }
-        finally
+        progress(FinishedShare);
+        NavMeshSurface.BakeDetached(roots);
+        progress(1f);
+        return new Prepared(this, roots);
+    }
+
+    sealed class Prepared(ContentScene scene, IReadOnlyList<SceneObject> roots) : IPreparedScene
+    {
+        public void AddTo(World world)
         {
-            world.EndBatch();
+            scene.Root.MarkLoadedInto(world);
+            world.BeginBatch();
+            try
+            {
+                foreach (var root in roots)
+                    world.Add(root);
+            }
+            finally
+            {
+                world.EndBatch();
+            }
         }
     }
 
@@ -50,11 +82,11 @@ public sealed class ContentScene : ISceneSource
         return roots;
     }
 
-    internal List<SceneObject> BuildDetached(ContentErrors errors)
+    internal List<SceneObject> BuildDetached(ContentErrors errors, Action<float>? progress = null)
     {
         using var doc = ContentJson.Parse(File, errors);
         var builder = new SceneBuilder(Root, errors);
-        return doc == null ? new List<SceneObject>() : builder.BuildScene(File, doc.RootElement);
+        return doc == null ? new List<SceneObject>() : builder.BuildScene(File, doc.RootElement, progress);
     }
 
     public override string ToString() => File.DisplayPath;

@@ -169,7 +169,7 @@ internal static class ContentTypes
         }
     }
 
-    static IEnumerable<Type> LoadableTypes(Assembly a)
+    public static IEnumerable<Type> LoadableTypes(Assembly a)
     {
         try
         {

@@ -14,6 +14,13 @@ public interface IAssetKind
     /// </summary>
     string? ContentPath { get; }
 
+    /// <summary>
+    /// The extension of the kind's files in its folder. JSON files arrive parsed in
+    /// <see cref="AssetFile.Json"/>; files of any other extension are handed over unparsed, for kinds
+    /// with a format of their own (conversations).
+    /// </summary>
+    string FileExtension => ".json";
+
     /// <summary>Kinds load in ascending order, so one kind may use the assets of a kind loaded before it.</summary>
     int Order => 0;
 

@@ -38,8 +38,30 @@ internal sealed partial class SceneBuilder : ISceneValueContext
         values = new ContentValueReader(assets) { Scene = this };
     }
 
-    /// <summary>Builds a scene file ({ "objects": [ … ] }) and returns its root objects.</summary>
-    public List<SceneObject> BuildScene(ContentFile file, JsonElement json)
+    /// <summary>
+    /// Builds a scene file ({ "objects": [ … ] }, or { "base": "scenes/day01.json", "overrides": { … } }
+    /// to start from another scene's objects) and returns its root objects; <paramref name="progress"/>
+    /// hears how many of the top-level entries are built (0..1).
+    /// </summary>
+    public List<SceneObject> BuildScene(ContentFile file, JsonElement json, Action<float>? progress = null)
+    {
+        var bases = new List<JsonDocument>();
+        try
+        {
+            var roots = BuildSceneObjects(file, json, progress, bases, new HashSet<string>(StringComparer.Ordinal));
+            sceneRoots = roots;
+            Finish();
+            return roots;
+        }
+        finally
+        {
+            foreach (var doc in bases)
+                doc.Dispose();
+        }
+    }
+
+    /// <summary>Pass 1 of a scene file and of the scenes it is based on; <paramref name="bases"/> keeps their documents alive until pass 2.</summary>
+    List<SceneObject> BuildSceneObjects(ContentFile file, JsonElement json, Action<float>? progress, List<JsonDocument> bases, HashSet<string> chain)
     {
         var roots = new List<SceneObject>();
         if (json.ValueKind != JsonValueKind.Object)
@@ -47,25 +69,88 @@ internal sealed partial class SceneBuilder : ISceneValueContext
             errors.Add(file, null, $"expected a scene object {{ \"objects\": [ … ] }}, got {ContentJson.Describe(json)}");
             return roots;
         }
-        JsonElement? objects = null;
+        JsonElement? objects = null, baseScene = null, overrides = null;
         foreach (var p in ContentJson.Properties(json, m => errors.Add(file, null, m)))
         {
-            if (p.Name == "objects")
-                objects = p.Value;
-            else
-                errors.Add(file, null, $"unknown key \"{p.Name}\" (a scene has \"objects\")");
+            switch (p.Name)
+            {
+                case "objects": objects = p.Value; break;
+                case "base": baseScene = p.Value; break;
+                case "overrides": overrides = p.Value; break;
+                default:
+                    errors.Add(file, null, $"unknown key \"{p.Name}\" (a scene has \"objects\", and may have \"base\" and \"overrides\")");
+                    break;
+            }
         }
-        if (objects is not { ValueKind: JsonValueKind.Array } list)
+        chain.Add(file.FullPath);
+        if (baseScene is { } b)
+            roots.AddRange(BuildBase(file, b, bases, chain));
+        if (objects is { ValueKind: JsonValueKind.Array } list)
         {
-            errors.Add(file, null, "expected \"objects\": a list of object entries");
-            return roots;
+            var count = Math.Max(1, list.GetArrayLength());
+            var built = 0;
+            foreach (var entry in list.EnumerateArray())
+            {
+                if (Build(entry, null, null, file, null) is { } obj)
+                    roots.Add(obj);
+                progress?.Invoke(++built / (float)count);
+            }
         }
-        foreach (var entry in list.EnumerateArray())
-            if (Build(entry, null, null, file, null) is { } obj)
-                roots.Add(obj);
-        sceneRoots = roots;
-        Finish();
+        else if (objects != null || baseScene == null)
+            errors.Add(file, null, "expected \"objects\": a list of object entries");
+        if (overrides is { } o)
+            ApplySceneOverrides(file, o, roots);
+        chain.Remove(file.FullPath);
         return roots;
+    }
+
+    List<SceneObject> BuildBase(ContentFile file, JsonElement value, List<JsonDocument> bases, HashSet<string> chain)
+    {
+        if (value.ValueKind != JsonValueKind.String || value.GetString() is not { Length: > 0 } path)
+        {
+            errors.Add(file, null, $"\"base\": expected a scene file such as \"scenes/day01.json\", got {ContentJson.Describe(value)}");
+            return new List<SceneObject>();
+        }
+        var baseFile = content.File(path);
+        if (chain.Contains(baseFile.FullPath))
+        {
+            errors.Add(file, null, $"\"base\": {baseFile.DisplayPath} is based on this scene itself");
+            return new List<SceneObject>();
+        }
+        if (!System.IO.File.Exists(baseFile.FullPath))
+        {
+            errors.Add(file, null, $"\"base\": no such scene file: {baseFile.DisplayPath}");
+            return new List<SceneObject>();
+        }
+        var doc = ContentJson.Parse(baseFile, errors);
+        if (doc == null)
+            return new List<SceneObject>();
+        bases.Add(doc);
+        return BuildSceneObjects(baseFile, doc.RootElement, null, bases, chain);
+    }
+
+    /// <summary>Edits of objects anywhere in the scene, by their path from the top ("Students/Class 1_1/Hana Mori").</summary>
+    void ApplySceneOverrides(ContentFile file, JsonElement overrides, List<SceneObject> roots)
+    {
+        if (overrides.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add(file, null, $"overrides: expected {{ \"Path/To/Object\": {{ … }} }}, got {ContentJson.Describe(overrides)}");
+            return;
+        }
+        var origin = new BuildOrigin(file, null);
+        foreach (var p in ContentJson.Properties(overrides, m => errors.Add(file, null, $"overrides: {m}")))
+        {
+            var names = p.Name.Split('/');
+            var tops = roots.Where(r => r.Name == names[0]).ToList();
+            string? problem = tops.Count == 1 ? null : $"the scene has {tops.Count} top-level objects named \"{names[0]}\"";
+            var target = tops.Count == 1 ? FollowPath(tops[0], names[1..], origin, out problem) : null;
+            if (target == null)
+                errors.Add(file, null, $"overrides: \"{p.Name}\": {problem}");
+            else if (p.Value.ValueKind != JsonValueKind.Object)
+                errors.Add(file, target.Path, $"overrides: expected an object entry, got {ContentJson.Describe(p.Value)}");
+            else
+                Apply(ObjectEntry.Read(p.Value, isOverride: true, m => errors.Add(file, target.Path, m)), target, origin);
+        }
     }
 
     /// <summary>Builds one template as a hierarchy outside the world.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Dialogue;
 using Afterbell.Engine.Input;
 
 namespace Afterbell.Engine.Controls;
@@ -8,7 +9,7 @@ namespace Afterbell.Engine.Controls;
 /// The player's controls: turns the axes "Horizontal" and "Vertical" (keys, gamepad, on-screen
 /// stick) into a move relative to the camera's heading, and the run action or a far-pushed stick
 /// into running. It sits on the player's controls object: deactivating that object takes the
-/// controls away and the character stops.
+/// controls away and the character stops. While a conversation runs the move is held.
 /// </summary>
 public sealed class ThirdPersonInput : Component
 {
@@ -34,10 +35,10 @@ public sealed class ThirdPersonInput : Component
             controller.Input = null;
     }
 
-    /// <summary>This frame's move: a world direction of length 0..1 on the floor, and whether to run.</summary>
+    /// <summary>This frame's move: a world direction of length 0..1 on the floor, and whether to run. Held (none) while a conversation runs.</summary>
     public (Vector3 Direction, bool Run) Read()
     {
-        if (!IsActiveAndEnabled || input == null)
+        if (!IsActiveAndEnabled || input == null || DialogueSystem.IsRunning(World))
             return (Vector3.Zero, false);
         var axes = input.Move;
         if (axes.LengthSquared() > 1f)

@@ -64,6 +64,17 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Runs the start hook of a component enabled during this frame now rather than in the next start phase.</summary>
+    internal void StartNow(Component c)
+    {
+        if (!c.IsStartQueued || c.IsStarted || c.IsDestroyed || !c.IsEnabledHookActive)
+            return;
+        c.IsStartQueued = false;
+        pendingStarts.Remove(c);
+        c.IsStarted = true;
+        Call(c, "start hook", static x => x.OnStart());
+    }
+
     void RunHooks(List<Component> hooks, Action<Component> hook, string name)
     {
         // Components added during the pass start next frame, so the count is fixed up front.

@@ -11,6 +11,7 @@ public sealed class HeadlessRunner
     public HeadlessRunner(int seed = 1, float frameSeconds = DefaultFrameSeconds)
     {
         World = new World(seed);
+        World.Scenes.PrepareOnWorkerThread = false;
         FrameSeconds = frameSeconds;
     }
 

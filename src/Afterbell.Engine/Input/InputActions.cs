@@ -1,7 +1,7 @@
 namespace Afterbell.Engine.Input;
 
 /// <summary>
-/// Named actions ("Attack", "PickUp", "Decoy", "Run", "Pause") and the keys and gamepad buttons
+/// Named actions ("Attack", "PickUp", "Decoy", "Run", "Pause", "Continue") and the keys and gamepad buttons
 /// that trigger them. Key bindings from the settings file replace an action's keys and keep its
 /// gamepad buttons.
 /// </summary>
@@ -12,6 +12,9 @@ public sealed class InputActions
     public const string Decoy = "Decoy";
     public const string Run = "Run";
     public const string Pause = "Pause";
+
+    /// <summary>Moves a conversation on to its next line (a left click does too).</summary>
+    public const string Continue = "Continue";
 
     sealed class Binding
     {
@@ -30,6 +33,7 @@ public sealed class InputActions
         actions.Bind(Decoy, ["Q"], [GamepadButtons.FaceUp]);
         actions.Bind(Run, [KeyNames.LeftShift], [GamepadButtons.LeftTrigger]);
         actions.Bind(Pause, [KeyNames.Escape], [GamepadButtons.Start]);
+        actions.Bind(Continue, [KeyNames.Space, KeyNames.Enter], [GamepadButtons.FaceDown]);
         return actions;
     }
 

@@ -56,6 +56,11 @@ public sealed class InputState
         to.UnionWith(from);
     }
 
+    /// <summary>A key, gamepad button, mouse button or finger went down this frame: "press any key".</summary>
+    public bool AnyPressed =>
+        keys.Any(k => !previousKeys.Contains(k)) || buttons.Any(b => !previousButtons.Contains(b))
+        || Enumerable.Range(0, mouse.Length).Any(i => mouse[i] && !previousMouse[i]) || touches.Keys.Any(id => !previousTouches.ContainsKey(id));
+
     // Keys -------------------------------------------------------------------
 
     /// <summary>Holds or lets go of a key named as in <see cref="KeyNames"/>.</summary>

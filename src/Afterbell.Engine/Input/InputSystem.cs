@@ -19,6 +19,7 @@ public sealed class InputSystem : IWorldSystem
     static readonly string[] upKeys = ["W", KeyNames.Up];
 
     readonly List<VirtualJoystick> joysticks = new();
+    readonly Dictionary<string, long> claimedInFrame = new(StringComparer.Ordinal);
 
     public InputState State { get; } = new();
 
@@ -97,4 +98,17 @@ public sealed class InputSystem : IWorldSystem
     public bool IsDown(string action) => Actions.IsDown(State, action);
     public bool WasPressed(string action) => Actions.WasPressed(State, action);
     public bool WasReleased(string action) => Actions.WasReleased(State, action);
+
+    /// <summary>
+    /// True for the first caller in frame <paramref name="frame"/> that asks about a pressed action:
+    /// one key press works one control, even when the control it works shows another one bound to
+    /// the same key in the same frame.
+    /// </summary>
+    public bool ClaimPress(string action, long frame)
+    {
+        if (!WasPressed(action) || claimedInFrame.TryGetValue(action, out var claimed) && claimed == frame)
+            return false;
+        claimedInFrame[action] = frame;
+        return true;
+    }
 }

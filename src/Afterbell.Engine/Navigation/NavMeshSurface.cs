@@ -42,10 +42,36 @@ public sealed class NavMeshSurface : Component
     /// <summary>Bakes from the colliders active in the scene now and makes the result the scene's mesh.</summary>
     public NavMesh Bake()
     {
+        var floorCount = BakeFrom(World.FindAll<Collider>());
+        if (floorCount == 0)
+            World.Log.Warning($"{SceneObject.Path}: no floor colliders on the walkable layers; the walkable mesh is empty.");
+        NavigationSystem.Of(World).OnBaked(this);
+        return Mesh!;
+    }
+
+    /// <summary>
+    /// Bakes a scene that is not in a world yet, from the colliders active in its hierarchies, so a
+    /// background load does the work before the scene starts; its start hook then keeps this mesh.
+    /// False when the scene has no walkable surface to bake.
+    /// </summary>
+    public static bool BakeDetached(IReadOnlyList<SceneObject> roots)
+    {
+        var all = roots.SelectMany(r => r.SelfAndDescendants()).Where(o => o.ActiveInHierarchy).ToList();
+        var surface = all.SelectMany(o => o.Components).OfType<NavMeshSurface>().FirstOrDefault(s => s.Enabled && s.bakeOnStart);
+        if (surface == null)
+            return false;
+        // An empty bake is left to the start hook, which warns about it in the scene's log.
+        if (surface.BakeFrom(all.SelectMany(o => o.Components).OfType<Collider>()) == 0)
+            surface.Mesh = null;
+        return true;
+    }
+
+    int BakeFrom(IEnumerable<Collider> colliders)
+    {
         var clock = Stopwatch.StartNew();
         var floors = new List<(Footprint, float)>();
         var obstacles = new List<Footprint>();
-        foreach (var collider in World.FindAll<Collider>())
+        foreach (var collider in colliders)
         {
             if (collider.isTrigger || !collider.Enabled)
                 continue;
@@ -63,9 +89,6 @@ public sealed class NavMeshSurface : Component
         var cell = cellSize > 0.01f ? cellSize : 0.2f;
         Mesh = NavMeshBuilder.Build(floors, obstacles, new NavBakeSettings(cell, MathF.Max(0, agentRadius), agentHeight, stepHeight));
         LastBakeMilliseconds = clock.Elapsed.TotalMilliseconds;
-        if (floors.Count == 0)
-            World.Log.Warning($"{SceneObject.Path}: no floor colliders on the walkable layers; the walkable mesh is empty.");
-        NavigationSystem.Of(World).OnBaked(this);
-        return Mesh;
+        return floors.Count;
     }
 }

@@ -21,6 +21,7 @@ public sealed class SceneManager
 {
     readonly World world;
     readonly List<ISceneSource> buildList = new();
+    readonly List<SceneLoadOperation> inFlight = new();
     (ISceneSource Source, int Index)? pending;
 
     internal SceneManager(World world) => this.world = world;
@@ -31,6 +32,16 @@ public sealed class SceneManager
     public int ActiveBuildIndex { get; private set; } = -1;
 
     public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>
+    /// True (the window): background loads prepare on a worker thread and swap in at the end of the
+    /// first frame after they are ready. False (headless runs): they prepare at the end of the frame
+    /// they were asked for in and swap in there, so a run takes the same frames every time.
+    /// </summary>
+    public bool PrepareOnWorkerThread { get; set; } = true;
+
+    /// <summary>Raised when a load begins, before the objects of the scene it replaces are destroyed.</summary>
+    public event Action<ISceneSource>? Loading;
 
     /// <summary>Raised after a scene's objects were created and their creation and enable hooks ran.</summary>
     public event Action<ISceneSource>? Loaded;
@@ -54,6 +65,25 @@ public sealed class SceneManager
         Request(scene, index);
     }
 
+    /// <summary>
+    /// Starts loading build index <paramref name="buildIndex"/> in the background: a scene that can
+    /// prepare off the frame does so on a worker thread while this one plays on; at the end of the
+    /// first frame after it is ready the scenes are swapped. Loads finish in the order they were asked for.
+    /// </summary>
+    public SceneLoadOperation LoadAsync(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= buildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {buildList.Count} scenes.");
+        var scene = buildList[buildIndex];
+        var operation = new SceneLoadOperation(scene, buildIndex);
+        if (scene is IBackgroundSceneSource background)
+            operation.Work = PrepareOnWorkerThread
+                ? Task.Run(() => (IPreparedScene?)background.Prepare(operation.Report))
+                : new Task<IPreparedScene?>(() => background.Prepare(operation.Report));
+        inFlight.Add(operation);
+        return operation;
+    }
+
     /// <summary>Inside a frame the load waits for the end of that frame; outside it happens now.</summary>
     void Request(ISceneSource scene, int index)
     {
@@ -64,23 +94,55 @@ public sealed class SceneManager
 
     internal void RunPendingLoad()
     {
-        if (pending is not { } load)
+        if (pending is { } load)
+        {
+            pending = null;
+            Replace(load.Source, load.Index, null);
+        }
+        while (inFlight.Count > 0)
+        {
+            if (inFlight[0].Work.Status == TaskStatus.Created)
+                inFlight[0].Work.RunSynchronously();
+            if (!inFlight[0].Work.IsCompleted)
+                break;
+            var operation = inFlight[0];
+            inFlight.RemoveAt(0);
+            Activate(operation);
+        }
+    }
+
+    void Activate(SceneLoadOperation operation)
+    {
+        if (operation.Work.Exception?.InnerException is { } failure)
+        {
+            world.Log.Error($"{operation.Scene.Name} could not be loaded: {failure.Message}");
+            operation.Finish(failure);
             return;
-        pending = null;
+        }
+        Replace(operation.Scene, operation.BuildIndex, operation.Work.Result);
+        operation.Finish(null);
+    }
+
+    void Replace(ISceneSource source, int index, IPreparedScene? prepared)
+    {
+        Loading?.Invoke(source);
         foreach (var root in world.Roots.ToList())
             if (!root.IsPersistent)
                 world.Destroy(root);
-        ActiveBuildIndex = load.Index;
-        ActiveSceneName = load.Source.Name;
+        ActiveBuildIndex = index;
+        ActiveSceneName = source.Name;
         world.BeginBatch();
         try
         {
-            load.Source.Build(world);
+            if (prepared != null)
+                prepared.AddTo(world);
+            else
+                source.Build(world);
         }
         finally
         {
             world.EndBatch();
         }
-        Loaded?.Invoke(load.Source);
+        Loaded?.Invoke(source);
     }
 }

@@ -22,6 +22,9 @@ public sealed class Button : Component, IContentCheck
     public bool isCancel;
     public List<ButtonBinding> onClick = new();
 
+    /// <summary>Called when the button takes the keyboard and gamepad focus, which the mouse moving onto it also gives: a shop shows the item it points at.</summary>
+    public List<ButtonBinding> onFocus = new();
+
     /// <summary>A pointer went down on the button and is still held.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -36,7 +39,20 @@ public sealed class Button : Component, IContentCheck
     {
         if (!CanPress)
             return false;
-        foreach (var binding in onClick.ToArray())
+        Run(onClick, "click");
+        return true;
+    }
+
+    /// <summary>Runs the <see cref="onFocus"/> bindings; the focus calls it when it moves here.</summary>
+    internal void Focused()
+    {
+        if (CanPress)
+            Run(onFocus, "focus");
+    }
+
+    void Run(List<ButtonBinding> bindings, string what)
+    {
+        foreach (var binding in bindings.ToArray())
         {
             try
             {
@@ -49,20 +65,22 @@ public sealed class Button : Component, IContentCheck
             }
             catch (System.Reflection.TargetInvocationException e)
             {
-                World.ReportHookException(this, $"click binding {binding.method}", e.InnerException ?? e);
+                World.ReportHookException(this, $"{what} binding {binding.method}", e.InnerException ?? e);
             }
         }
-        return true;
     }
 
     /// <summary>One message per binding that cannot be called: an unknown method or an argument it cannot take.</summary>
-    public IEnumerable<string> BindingProblems() => Problems(nameof(onClick), onClick, null).Select(p => $"{p.Field}: {p.Message}");
+    public IEnumerable<string> BindingProblems() => AllProblems().Select(p => $"{p.Field}: {p.Message}");
 
     void IContentCheck.CheckContent(ContentCheck check)
     {
-        foreach (var (field, message) in Problems(nameof(onClick), onClick, null))
+        foreach (var (field, message) in AllProblems())
             check.FieldError(field, message);
     }
+
+    IEnumerable<(string Field, string Message)> AllProblems() =>
+        Problems(nameof(onClick), onClick, null).Concat(Problems(nameof(onFocus), onFocus, null));
 
     internal static IEnumerable<(string Field, string Message)> Problems(string field, List<ButtonBinding> bindings, object? supplied)
     {

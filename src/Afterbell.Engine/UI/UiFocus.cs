@@ -34,7 +34,7 @@ public sealed class UiFocus : IWorldSystem
     {
         if (!Candidates().Any(c => ReferenceEquals(c.Control, control)))
             return false;
-        focused = control;
+        MoveTo(control);
         return true;
     }
 
@@ -86,7 +86,7 @@ public sealed class UiFocus : IWorldSystem
                 (best, bestScore) = (control, score);
         }
         if (best != null)
-            focused = best;
+            MoveTo(best);
     }
 
     /// <summary>Steps through the candidates in reading order, wrapping at the ends (Tab and Shift+Tab).</summary>
@@ -98,7 +98,16 @@ public sealed class UiFocus : IWorldSystem
             return;
         var at = candidates.ToList().FindIndex(c => ReferenceEquals(c.Control, current));
         var next = (at + (backwards ? -1 : 1) + candidates.Count) % candidates.Count;
-        focused = candidates[next].Control;
+        MoveTo(candidates[next].Control);
+    }
+
+    // Only a player's move tells the button; the focus finding a new home by itself (on a draw) does not.
+    void MoveTo(Component control)
+    {
+        if (ReferenceEquals(focused, control))
+            return;
+        focused = control;
+        (control as Button)?.Focused();
     }
 
     /// <summary>Presses the focused button. False when nothing is focused or it is a slider.</summary>
@@ -148,7 +157,7 @@ public sealed class UiFocus : IWorldSystem
         for (var i = nodes.Count - 1; i > index; i--)
         {
             var above = nodes[i];
-            if (!above.Rect.Contains(centre) || IsInside(above.Object, control.SceneObject))
+            if (!above.Shows(centre) || IsInside(above.Object, control.SceneObject))
                 continue;
             if (UiInput.CatchesPointer(above.Object))
                 return false;

@@ -70,7 +70,7 @@ public sealed class UiInput : IWorldSystem
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var node = nodes[i];
-            if (!node.Rect.Contains(position) || !CatchesPointer(node.Object))
+            if (!node.Shows(position) || !CatchesPointer(node.Object))
                 continue;
             var control = Receiver(node.Object);
             switch (control)

@@ -84,6 +84,14 @@ public static class UiLayout
         return new UiNode(canvas.SceneObject, canvas, new UiRect(0, 0, screenWidth, screenHeight), local, UiMapping.Uniform(k));
     }
 
+    // A scroll view cuts what lies inside it to its own rectangle.
+    static UiRect? ClipBelow(UiNode parent)
+    {
+        if (parent.Object.GetComponent<ScrollView>() is not { Enabled: true })
+            return parent.Clip;
+        return parent.Clip is { } outer ? outer.Intersect(parent.Rect) : parent.Rect;
+    }
+
     static void Walk(SceneObject obj, UiNode parent, List<UiNode> nodes)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
@@ -102,6 +110,6 @@ public static class UiLayout
         var pivotAt = new Vector2(local.X + local.Width * pivot.X, local.Y + local.Height * pivot.Y);
         var scale = obj.Transform.LocalScale;
         var mapping = parent.Mapping.ScaledAbout(pivotAt, new Vector2(scale.X, scale.Y));
-        return new UiNode(obj, parent.Canvas, mapping.ToScreen(local), local, mapping);
+        return new UiNode(obj, parent.Canvas, mapping.ToScreen(local), local, mapping, ClipBelow(parent));
     }
 }

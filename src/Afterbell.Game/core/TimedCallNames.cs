@@ -14,4 +14,7 @@ public static class TimedCallNames
     public const string Socialising = "Socialising";
     public const string SecureRecreation = "SecureRecreation";
     public const string Recreation = "Recreation";
+
+    /// <summary>The decoy's tune, once a second while it dances.</summary>
+    public const string PlaySoud = "PlaySoud";
 }

@@ -16,7 +16,10 @@ public static class GameData
 {
     public const string FileName = "playerData.dat";
 
-    public static bool[] level = new bool[10];
+    /// <summary>How many entries each table is created with: the days, and the items of each cosmetic kind.</summary>
+    public const int LevelCount = 10, CostumeCount = 11, HatCount = 16, HairCount = 39, EyesCount = 23, BunnyCount = 12;
+
+    public static bool[] level = new bool[LevelCount];
     public static int currentLevel;
     public static int previewCostumeIndex;
     public static int previewHairIndex;
@@ -28,11 +31,11 @@ public static class GameData
     public static int currentEyesIndex;
     public static int currentHatIndex;
     public static int currentBunnyIndex;
-    public static bool[] costumeUnlocked = new bool[11];
-    public static bool[] hatUnlocked = new bool[16];
-    public static bool[] hairUnlocked = new bool[39];
-    public static bool[] eyesUnlocked = new bool[23];
-    public static bool[] bunnyUnlocked = new bool[12];
+    public static bool[] costumeUnlocked = new bool[CostumeCount];
+    public static bool[] hatUnlocked = new bool[HatCount];
+    public static bool[] hairUnlocked = new bool[HairCount];
+    public static bool[] eyesUnlocked = new bool[EyesCount];
+    public static bool[] bunnyUnlocked = new bool[BunnyCount];
 
     public static string SavePath => Path.Combine(PersistentStorage.DataDirectory, FileName);
     public static string BackupPath => SavePath + ".bak";
@@ -201,14 +204,14 @@ public static class GameData
     /// <summary>Back to the state of a fresh process; tests use it, the game never does.</summary>
     internal static void Reset()
     {
-        level = new bool[10];
+        level = new bool[LevelCount];
         currentLevel = 0;
         previewCostumeIndex = previewHairIndex = previewEyesIndex = previewHatIndex = previewBunnyIndex = 0;
         currentCostumeIndex = currentHairIndex = currentEyesIndex = currentHatIndex = currentBunnyIndex = 0;
-        costumeUnlocked = new bool[11];
-        hatUnlocked = new bool[16];
-        hairUnlocked = new bool[39];
-        eyesUnlocked = new bool[23];
-        bunnyUnlocked = new bool[12];
+        costumeUnlocked = new bool[CostumeCount];
+        hatUnlocked = new bool[HatCount];
+        hairUnlocked = new bool[HairCount];
+        eyesUnlocked = new bool[EyesCount];
+        bunnyUnlocked = new bool[BunnyCount];
     }
 }

@@ -79,11 +79,9 @@ public sealed class GameManager : Component
             EventManager.RaiseEnablePlayer(false);
             var panel = GameData.currentLevel <= LastDayIndexWithNextDay ? PanelIds.VictoryPanel : PanelIds.VictoryPanelEnd;
             PanelManager.Instance?.ShowPanel(panel, PanelShowBehaviour.HIDE_PREVIOUS);
-            // The day with index d is build index d + 2, so b - 1 unlocks the next day. A win in a scene
-            // outside the day table unlocks nothing but still saves.
-            var nextDay = World.Scenes.ActiveBuildIndex - 1;
-            if (nextDay >= 0 && nextDay < GameData.level.Length)
-                GameData.level[nextDay] = true;
+            // A win in a scene outside the day table unlocks nothing but still saves.
+            if (DayScenes.DayOf(World.Scenes.ActiveBuildIndex) is { } day && day + 1 < GameData.level.Length)
+                GameData.level[day + 1] = true;
             GameData.SaveData();
         }
         RefreshCounters();

@@ -26,7 +26,7 @@ public class HumanoidTemplateTests
                   { "template": "humanoid", "name": "Aiko", "position": [1, 0, 0],
                     "components": { "HumanoidModel": { "height": 1.55, "lower": "Skirt", "hairStyle": "Twintails", "costume": "#203060", "hair": "#E0B040" } } },
                   { "template": "humanoid", "name": "Player", "position": [-1, 0, 0],
-                    "components": { "HumanoidModel": { "height": 1.72, "wearsHat": true }, "Animator": { "controller": "Player" } } },
+                    "components": { "HumanoidModel": { "height": 1.72 }, "Animator": { "controller": "Player" } } },
                   { "name": "Preview", "components": { "Probe": { "target": "@Aiko/Costume" } } }
                 ] }
                 """))
@@ -42,8 +42,6 @@ public class HumanoidTemplateTests
         Assert.Same(runner.World.Find("Aiko/Costume"), aiko.CostumeRenderer!.SceneObject);
         Assert.Equal(Color.FromHex("#203060"), aiko.CostumeRenderer.material!.Color);
         Assert.Equal(Color.FromHex("#E0B040"), aiko.HairRenderers[1].material!.Color);
-        Assert.True(player.HatRenderer!.IsActiveAndEnabled);
-        Assert.False(aiko.HatRenderer!.SceneObject.ActiveInHierarchy);
         Assert.True(aiko.CostumeRenderer.sharedMesh!.Bounds.Size.Y < player.CostumeRenderer!.sharedMesh!.Bounds.Size.Y);
         Assert.NotSame(aiko.HairRenderers[1].sharedMesh, player.HairRenderers[1].sharedMesh);
 

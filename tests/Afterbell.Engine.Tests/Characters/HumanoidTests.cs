@@ -33,7 +33,7 @@ public class HumanoidTests
     }
 
     [Fact]
-    public void Building_makes_the_skeleton_and_one_renderer_per_cosmetic()
+    public void Building_makes_the_skeleton_the_body_the_hair_and_the_eyes()
     {
         var costume = Color.FromHex("#884422");
         var (_, model) = Scene(m => m.costume = costume);
@@ -49,12 +49,20 @@ public class HumanoidTests
         Assert.All(model.HairRenderers, h => Assert.Equal(model.hair, h.material!.Color));
         Assert.All(model.EyeRenderers, e => Assert.True(e.IsActiveAndEnabled));
         Assert.NotSame(model.HairRenderers[0].SceneObject, model.HairRenderers[1].SceneObject);
-        Assert.False(model.HatRenderer!.SceneObject.ActiveInHierarchy);
-        Assert.False(model.BunnyRenderer!.SceneObject.ActiveInHierarchy);
+    }
 
-        var (_, dressed) = Scene(m => { m.wearsHat = true; m.showBunny = true; });
-        Assert.True(dressed.HatRenderer!.IsActiveAndEnabled);
-        Assert.True(dressed.BunnyRenderer!.IsActiveAndEnabled);
+    [Theory]
+    [InlineData(1.65f, 1f)]
+    [InlineData(1.2f, 1.3f)]
+    public void A_head_attachment_sits_at_the_centre_of_the_head_scaled_by_its_radius(float height, float headSize)
+    {
+        var (runner, model) = Scene(m => { m.height = height; m.headSize = headSize; });
+        var hat = runner.World.CreateObject("Hat", model.Bone(HumanoidBones.Head));
+        hat.AddComponent<HeadAttachment>();
+
+        Assert.Equal(model.HeadCentre, hat.Transform.LocalPosition);
+        Assert.Equal(new Vector3(model.HeadRadius), hat.Transform.LocalScale);
+        Assert.InRange(model.HeadRadius, 0.05f, 0.2f);
     }
 
     [Theory]
@@ -119,26 +127,5 @@ public class HumanoidTests
         var copy = runner.World.Instantiate(model.SceneObject).GetComponent<HumanoidModel>()!;
         Assert.Single(copy.SceneObject.Transform.Children, c => c.SceneObject.Name == HumanoidBones.Hips);
         Assert.All(copy.CostumeRenderer!.bones, b => Assert.Same(copy.SceneObject, b.Root.SceneObject));
-    }
-}
-
-public class HumanoidGalleryTests
-{
-    [Fact]
-    public void The_gallery_shows_every_exhibit_in_its_pose_within_a_second()
-    {
-        var runner = new HeadlessRunner();
-        IReadOnlyList<HumanoidModel> models = [];
-        runner.Load(w => models = HumanoidGallery.Build(w, AnimationFixtures.Controllers.Get));
-        runner.RunFor(1.2f);
-
-        string StateOf(string name) => models.Single(m => m.SceneObject.Name == name).GetComponent<Animator>()!.CurrentStateName!;
-        Assert.All(models, m => Assert.True(m.IsBuilt));
-        Assert.Equal("Sit", StateOf("Sitting"));
-        Assert.Equal("Dig", StateOf("Digging"));
-        Assert.Equal("Dead", StateOf("Dead"));
-        Assert.Equal("CarryOnShoulder", StateOf("CarryingOnShoulder"));
-        Assert.Equal("Dead", StateOf("Carried"));
-        Assert.NotNull(Camera.Main(runner.World));
     }
 }

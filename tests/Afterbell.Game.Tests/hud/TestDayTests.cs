@@ -130,8 +130,8 @@ public class TestDayTests
         Assert.False(day.Object("controls").ActiveSelf);
         Assert.Equal(20, day.Clock.Hours);
 
-        day.World.PressButton(panel.Path + "/Card/Buttons/Quit");
-        Assert.True(((HeadlessApplication)day.World.Application).QuitRequested);
+        day.World.PressButton(panel.Path + "/Card/Buttons/Retry");
+        Assert.Contains(day.World.Log.Entries, e => e.Text.StartsWith(LogTexts.CurrentSceneIndex));
     }
 
     [Fact]

@@ -1,0 +1,21 @@
+using Afterbell.Engine.Core;
+
+namespace Afterbell.Engine.Effects;
+
+/// <summary>The switched-on emitters of one world, so the window draws them without searching the scene.</summary>
+internal sealed class ParticleEmitters : IWorldSystem
+{
+    readonly List<ParticleEmitter> active = new();
+
+    public IReadOnlyList<ParticleEmitter> Active => active;
+
+    public static ParticleEmitters Of(World world) => world.GetOrAddSystem(static _ => new ParticleEmitters());
+
+    public void Add(ParticleEmitter emitter)
+    {
+        if (!active.Contains(emitter))
+            active.Add(emitter);
+    }
+
+    public void Remove(ParticleEmitter emitter) => active.Remove(emitter);
+}

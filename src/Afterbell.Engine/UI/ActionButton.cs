@@ -1,0 +1,31 @@
+using Afterbell.Engine.Core;
+using Afterbell.Engine.Input;
+
+namespace Afterbell.Engine.UI;
+
+/// <summary>
+/// Lets an input action (keys and gamepad buttons, see <see cref="InputActions"/>) press the
+/// <see cref="Button"/> on the same object, exactly as a click would: only while the button is shown
+/// and interactable, once per press.
+/// </summary>
+public sealed class ActionButton : Component
+{
+    public string action = "";
+
+    Button? button;
+    InputSystem? input;
+
+    protected internal override void OnStart()
+    {
+        button = GetComponent<Button>();
+        input = InputSystem.Of(World);
+        if (button == null)
+            World.Log.Warning($"{this}: no Button on the object; the action \"{action}\" presses nothing.");
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (button is { CanPress: true } && input != null && input.ClaimPress(action, World.Time.FrameCount))
+            button.Press();
+    }
+}
