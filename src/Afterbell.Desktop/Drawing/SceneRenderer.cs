@@ -11,8 +11,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Afterbell.Desktop.Drawing;
 
 /// <summary>
-/// Draws what the main camera of a world sees: opaque calls first, then blended ones farthest first
-/// without writing depth. What is drawn comes from the engine's <see cref="DrawListBuilder"/>; this
+/// Draws what the main camera of a world sees: the ground, then what lies blended on it (vision cones),
+/// then the other opaque calls, then blended ones farthest first; blended calls write no depth. What is drawn comes from the engine's <see cref="DrawListBuilder"/>; this
 /// class only moves meshes to the graphics card and issues the calls.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -88,8 +88,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(list.Sun, background, eye);
 
         Raylib.BeginMode3D(view);
-        foreach (var item in list.Opaque)
+        var opaque = list.Opaque;
+        for (var i = 0; i < list.GroundCount; i++)
+            Submit(opaque[i]);
+        Rlgl.DisableDepthMask();
+        foreach (var item in list.OnGround)
             Submit(item);
+        Rlgl.EnableDepthMask();
+        for (var i = list.GroundCount; i < opaque.Count; i++)
+            Submit(opaque[i]);
         Rlgl.DisableDepthMask();
         foreach (var item in list.Transparent)
             Submit(item);

@@ -12,6 +12,7 @@ using Afterbell.Engine.Rendering;
 using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Settings;
 using Afterbell.Engine.UI;
+using Afterbell.Game.Cosmetics;
 using Raylib_cs;
 
 namespace Afterbell.Desktop.Hosting;
@@ -39,6 +40,8 @@ public sealed class GameHost : IDisposable
         World = new World(seed) { RethrowHookExceptions = false };
         logFile = new LogFile(dataDirectory);
         logFile.Attach(World.Log);
+        // The save utility is static; what it reports belongs in this run's log.
+        SaveManager.Log = World.Log;
         application = new DesktopApplication(World.Log);
         World.Application = application;
         var content = ContentFolder.Find();

@@ -1,3 +1,5 @@
+using Afterbell.Engine.Core;
+
 namespace Afterbell.Engine.Content;
 
 /// <summary>Where an <see cref="IContentCheck"/> reports problems; each becomes "file: object: Component.field: message".</summary>
@@ -5,14 +7,25 @@ public sealed class ContentCheck
 {
     readonly Action<string?, string> report;
 
-    internal ContentCheck(AssetLibrary assets, Action<string?, string> report)
+    internal ContentCheck(AssetLibrary assets, IReadOnlyList<SceneObject>? scene, Action<string?, string> report)
     {
         Assets = assets;
+        Scene = scene;
         this.report = report;
     }
 
     /// <summary>The assets of the content being loaded, for checks that look names up.</summary>
     public AssetLibrary Assets { get; }
+
+    /// <summary>
+    /// The top-level objects of the scene file being loaded, for checks of what a whole scene must
+    /// hold (one clock, enough serving positions); null while a template is built on its own.
+    /// </summary>
+    public IReadOnlyList<SceneObject>? Scene { get; }
+
+    /// <summary>Every <typeparamref name="T"/> of the scene being loaded, active or not, in scene order; empty for a template alone.</summary>
+    public List<T> FindInScene<T>() where T : class =>
+        Scene == null ? new List<T>() : Scene.SelectMany(root => root.GetComponentsInChildren<T>(includeInactive: true)).ToList();
 
     public bool HasErrors { get; private set; }
 

@@ -5,10 +5,17 @@ namespace Afterbell.Engine.Content;
 /// <summary>How content files are read: JSON with comments and trailing commas, which people writing by hand expect.</summary>
 public static class ContentJson
 {
+    /// <summary>Far above any hand-written level; a larger file is refused before it is read.</summary>
+    public const long MaxFileBytes = 32L << 20;
+
+    /// <summary>Objects and lists inside one another; a scene's hierarchy of children uses two levels per generation.</summary>
+    public const int MaxDepth = 256;
+
     public static readonly JsonDocumentOptions Options = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        MaxDepth = MaxDepth,
     };
 
     /// <summary>Parses a file, or reports why it cannot be read and returns null.</summary>
@@ -19,22 +26,40 @@ public static class ContentJson
             errors.Add(file, null, "no such file");
             return null;
         }
+        byte[] bytes;
         try
         {
-            return JsonDocument.Parse(File.ReadAllBytes(file.FullPath), Options);
+            var length = new FileInfo(file.FullPath).Length;
+            if (length > MaxFileBytes)
+            {
+                errors.Add(file, null, $"is {length / (1 << 20)} MB; a content file may hold at most {MaxFileBytes >> 20} MB");
+                return null;
+            }
+            bytes = File.ReadAllBytes(file.FullPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(file, null, $"cannot be read: {e.Message}");
+            return null;
+        }
+        if (ContentText.FirstInvalidUtf8(bytes) is { } bad)
+        {
+            errors.Add(file, null, $"{ContentText.Position(bytes, bad)}: not valid UTF-8");
+            return null;
+        }
+        try
+        {
+            return JsonDocument.Parse(bytes, Options);
         }
         catch (JsonException e)
         {
-            var at = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}: " : "";
-            errors.Add(file, null, $"malformed JSON: {at}{WithoutPosition(e.Message)}");
-        }
-        catch (IOException e)
-        {
-            errors.Add(file, null, $"cannot be read: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            errors.Add(file, null, $"cannot be read: {e.Message}");
+            if (ContentText.TooDeep(bytes, Options, MaxDepth) is { } deep)
+                errors.Add(file, deep.Path.Length == 0 ? null : deep.Path, $"malformed JSON: {ContentText.Position(bytes, deep.Offset)}: nesting deeper than {MaxDepth}");
+            else
+            {
+                var at = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}: " : "";
+                errors.Add(file, null, $"malformed JSON: {at}{WithoutPosition(e.Message)}");
+            }
         }
         return null;
     }

@@ -53,10 +53,11 @@ internal sealed partial class SceneBuilder
             obj.Transform.LocalRotation = rotation;
         if (entry.Scale is { } scale)
         {
-            if (scale.ValueKind == JsonValueKind.Number)
-                obj.Transform.LocalScale = new Vector3(scale.GetSingle());
-            else if (Value<Vector3?>(scale, "scale") is { } s)
-                obj.Transform.LocalScale = s;
+            var s = scale.ValueKind == JsonValueKind.Number ? new Vector3(scale.GetSingle()) : Value<Vector3?>(scale, "scale");
+            if (s is { } given && ContentLimits.Scale(given) is { } problem)
+                Error($"scale: {problem}");
+            else if (s is { } valid)
+                obj.Transform.LocalScale = valid;
         }
         if (entry.Components is { } components)
             ApplyComponents(components, obj, origin, Error);

@@ -24,6 +24,7 @@ internal sealed partial class SceneBuilder : ISceneValueContext
     readonly HashSet<string> templatesBeingBuilt = new(StringComparer.Ordinal);
     readonly Dictionary<string, Type?> componentTypes = new(StringComparer.Ordinal);
     List<SceneObject> sceneRoots = new();
+    bool buildingScene;
     FieldWrite current;
 
     readonly record struct FieldWrite(Component Component, FieldInfo Field, JsonElement Value, BuildOrigin Origin);
@@ -50,7 +51,9 @@ internal sealed partial class SceneBuilder : ISceneValueContext
         {
             var roots = BuildSceneObjects(file, json, progress, bases, new HashSet<string>(StringComparer.Ordinal));
             sceneRoots = roots;
+            buildingScene = true;
             Finish();
+            buildingScene = false;
             return roots;
         }
         finally
@@ -259,7 +262,7 @@ internal sealed partial class SceneBuilder : ISceneValueContext
             if (component is not IContentCheck checkable)
                 continue;
             var where = origin.Locate(component.SceneObject);
-            var check = new ContentCheck(assets, (field, m) =>
+            var check = new ContentCheck(assets, buildingScene ? sceneRoots : null, (field, m) =>
                 errors.Add(origin.File, where, field == null ? $"{Describe(component)}: {m}" : $"{Describe(component)}.{field}: {m}"));
             try
             {

@@ -17,6 +17,9 @@ public sealed class BoxCollider : Collider
         return WorldShape.Box(t.TransformPoint(center), t.Rotation, size * t.LossyScale * 0.5f);
     }
 
+    internal override IEnumerable<(string Field, string? Problem)> SizeProblems() =>
+        [(nameof(size), Content.ContentLimits.Lengths(size))];
+
     internal override bool ShapeFieldsChanged()
     {
         var changed = seenCenter != center || seenSize != size;

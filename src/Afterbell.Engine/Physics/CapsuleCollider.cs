@@ -18,6 +18,9 @@ public sealed class CapsuleCollider : Collider
 
     internal override WorldShape ComputeWorldShape() => CapsuleShape(Transform, center, radius, height, direction);
 
+    internal override IEnumerable<(string Field, string? Problem)> SizeProblems() =>
+        [(nameof(radius), Content.ContentLimits.Length(radius)), (nameof(height), Content.ContentLimits.Length(height))];
+
     internal override bool ShapeFieldsChanged()
     {
         var changed = seenCenter != center || seenRadius != radius || seenHeight != height || seenDirection != direction;

@@ -50,6 +50,9 @@ public sealed class CharacterController : Collider, IMovingBody
 
     internal override WorldShape ComputeWorldShape() => CapsuleCollider.CapsuleShape(Transform, center, radius, height, 1);
 
+    internal override IEnumerable<(string Field, string? Problem)> SizeProblems() =>
+        [(nameof(radius), Content.ContentLimits.Length(radius)), (nameof(height), Content.ContentLimits.Length(height))];
+
     internal override bool ShapeFieldsChanged()
     {
         var changed = seenCenter != center || seenRadius != radius || seenHeight != height;

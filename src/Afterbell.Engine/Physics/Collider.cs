@@ -1,3 +1,4 @@
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.Physics;
@@ -7,7 +8,7 @@ namespace Afterbell.Engine.Physics;
 /// trigger contacts; its world shape follows the object's position, rotation and scale. Trigger
 /// colliders report overlaps instead of blocking and are invisible to ray casts.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IContentCheck
 {
     public bool isTrigger;
 
@@ -31,6 +32,16 @@ public abstract class Collider : Component
     public Component? MovingBody => registeredWith != null ? movingBody : PhysicsWorld.FindMovingBody(this);
 
     internal abstract WorldShape ComputeWorldShape();
+
+    /// <summary>The shape's size fields, each with why its value is no size (null when it is one).</summary>
+    internal abstract IEnumerable<(string Field, string? Problem)> SizeProblems();
+
+    void IContentCheck.CheckContent(ContentCheck check)
+    {
+        foreach (var (field, problem) in SizeProblems())
+            if (problem != null)
+                check.FieldError(field, problem);
+    }
 
     /// <summary>Compares the shape fields with the copy taken last time and takes a new copy.</summary>
     internal abstract bool ShapeFieldsChanged();

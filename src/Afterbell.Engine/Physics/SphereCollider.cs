@@ -18,6 +18,9 @@ public sealed class SphereCollider : Collider
         return WorldShape.Sphere(t.TransformPoint(center), radius * MaxAbs(s.X, MaxAbs(s.Y, s.Z)));
     }
 
+    internal override IEnumerable<(string Field, string? Problem)> SizeProblems() =>
+        [(nameof(radius), Content.ContentLimits.Length(radius))];
+
     internal override bool ShapeFieldsChanged()
     {
         var changed = seenCenter != center || seenRadius != radius;

@@ -12,6 +12,7 @@ public sealed class Material
     string? texture;
     bool transparent;
     bool unlit;
+    bool onGround;
 
     public Material(string name, Color color)
     {
@@ -51,16 +52,26 @@ public sealed class Material
         set { unlit = value; Version++; }
     }
 
+    /// <summary>
+    /// A blended surface lying flat on the ground (vision cones, rings): drawn right after the ground and
+    /// before everything standing on it, so people and furniture cover it instead of being tinted by it.
+    /// </summary>
+    public bool OnGround
+    {
+        get => onGround;
+        set { onGround = value; Version++; }
+    }
+
     public float Alpha
     {
         get => color.A;
         set => Color = color.WithAlpha(value);
     }
 
-    /// <summary>Transparent by flag, or because its colour is not fully opaque.</summary>
-    public bool IsBlended => transparent || color.A < 1f;
+    /// <summary>Transparent by flag, lying on the ground, or because its colour is not fully opaque.</summary>
+    public bool IsBlended => transparent || onGround || color.A < 1f;
 
-    public Material Copy(string? name = null) => new(name ?? Name, color) { texture = texture, transparent = transparent, unlit = unlit };
+    public Material Copy(string? name = null) => new(name ?? Name, color) { texture = texture, transparent = transparent, unlit = unlit, onGround = onGround };
 
     public override string ToString() => Name;
 }

@@ -7,17 +7,22 @@ namespace Afterbell.Engine.Rendering;
 /// Triangles over a vertex array, in the object's local space. A triangle's front is the side from
 /// which its corners run clockwise (Y up, +Z forward, +X right). Arrays are shared, not copied:
 /// assign a new array to change the mesh, or call <see cref="MarkChanged"/> after editing one in place,
-/// so that <see cref="Version"/> moves and the window uploads the mesh again.
+/// so that <see cref="Version"/> moves and the window uploads the mesh again. Clearing and assigning
+/// arrays allocate nothing, so a mesh rebuilt every frame from arrays its owner keeps makes no garbage.
 /// </summary>
 public sealed class Mesh
 {
+    static readonly int[][] noSubMeshes = [[]];
+
     Vector3[] vertices = [];
     Vector3[] normals = [];
     Color[] colors = [];
     Vector2[] uv = [];
     int[] boneIndices = [];
     Matrix4x4[] bindPoses = [];
-    int[][] subMeshes = [[]];
+    int[][] subMeshes = noSubMeshes;
+    // Holds the one triangle list assigned through Triangles, so that a mesh rebuilt every frame allocates nothing.
+    int[][]? singleSubMesh;
     int[]? allTriangles;
     Bounds bounds;
     int boundsVersion = -1;
@@ -54,7 +59,12 @@ public sealed class Mesh
     public int[] Triangles
     {
         get => allTriangles ??= subMeshes.Length == 1 ? subMeshes[0] : subMeshes.SelectMany(s => s).ToArray();
-        set => SetSubMeshes([value ?? []]);
+        set
+        {
+            singleSubMesh ??= new int[1][];
+            singleSubMesh[0] = value ?? [];
+            SetSubMeshes(singleSubMesh);
+        }
     }
 
     /// <summary>One normal per vertex, or empty until <see cref="RecalculateNormals"/> or an assignment.</summary>
@@ -135,7 +145,7 @@ public sealed class Mesh
         colors = [];
         uv = [];
         boneIndices = [];
-        subMeshes = [[]];
+        subMeshes = noSubMeshes;
         MarkChanged();
     }
 
@@ -146,10 +156,18 @@ public sealed class Mesh
     }
 
     /// <summary>Per-vertex normals: the area-weighted average of the faces that share the vertex.</summary>
-    public void RecalculateNormals()
+    public void RecalculateNormals() => RecalculateNormals(new Vector3[vertices.Length]);
+
+    /// <summary>
+    /// As <see cref="RecalculateNormals()"/>, into <paramref name="result"/> (one entry per vertex), which
+    /// becomes the mesh's normals: a mesh rebuilt every frame keeps its own array and allocates nothing.
+    /// </summary>
+    public void RecalculateNormals(Vector3[] result)
     {
         Edit();
-        var result = new Vector3[vertices.Length];
+        if (result.Length != vertices.Length)
+            throw new ArgumentException($"Mesh \"{Name}\": {result.Length} normals for {vertices.Length} vertices.", nameof(result));
+        Array.Clear(result);
         var tris = Triangles;
         for (var t = 0; t + 2 < tris.Length; t += 3)
         {

@@ -28,13 +28,19 @@ sealed class SettingsReader(Action<string> warn)
                 Damage("Settings file does not hold an object; using the defaults.");
                 return settings;
             }
+            var unknown = new List<string>();
             foreach (var property in doc.RootElement.EnumerateObject())
-                ReadField(settings, property);
+                if (!ReadField(settings, property))
+                    unknown.Add($"\"{property.Name}\"");
+            // Not damage: the rest of the file is good. A newer version of the game, or a typing slip.
+            if (unknown.Count > 0)
+                warn($"Settings file has unknown {(unknown.Count == 1 ? "key" : "keys")} {string.Join(", ", unknown)}; {(unknown.Count == 1 ? "it is" : "they are")} ignored.");
         }
         return Normalize(settings, Damage);
     }
 
-    void ReadField(GameSettings s, JsonProperty p)
+    /// <summary>False for a name that is no setting.</summary>
+    bool ReadField(GameSettings s, JsonProperty p)
     {
         switch (p.Name)
         {
@@ -50,8 +56,9 @@ sealed class SettingsReader(Action<string> warn)
                 break;
             case "keyBindings": ReadBindings(p, s.keyBindings, KeyNames.IsKnown, "key"); break;
             case "gamepadBindings": ReadBindings(p, s.gamepadBindings, GamepadButtons.IsKnown, "gamepad button"); break;
-            // Unknown names are left alone: a newer version of the game may have written them.
+            default: return false;
         }
+        return true;
     }
 
     float Number(JsonProperty p, float fallback)

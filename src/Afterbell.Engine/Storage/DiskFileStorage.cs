@@ -9,7 +9,12 @@ public sealed class DiskFileStorage : IFileStorage
 
     public Stream OpenFile(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
 
-    public long FileLength(string path) => new FileInfo(path).Length;
+    /// <summary>The length of the file itself, through any symbolic links (a link's own length is that of its target's name).</summary>
+    public long FileLength(string path)
+    {
+        var file = new FileInfo(path);
+        return (file.LinkTarget == null ? file : file.ResolveLinkTarget(returnFinalTarget: true) as FileInfo ?? file).Length;
+    }
 
     public void DeleteFile(string path)
     {

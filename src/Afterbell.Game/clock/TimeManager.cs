@@ -1,3 +1,4 @@
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Routines;
 using Afterbell.Game.Core;
@@ -9,7 +10,7 @@ namespace Afterbell.Game.Clock;
 /// The day's clock: advances the time of day, announces each timetable hour once, names the
 /// period, rings the bell and ends the day at 20:00.
 /// </summary>
-public sealed class TimeManager : Component
+public sealed class TimeManager : Component, IContentCheck
 {
     public const string FirstClass = "First class";
     public const string SecondClass = "Second class";
@@ -157,4 +158,11 @@ public sealed class TimeManager : Component
     }
 
     public void ResetAllBools() => Array.Clear(isHourPass);
+
+    void IContentCheck.CheckContent(ContentCheck check)
+    {
+        OnePerScene.Check(this, check);
+        if (!(timeSpeed > 0 && float.IsFinite(timeSpeed)))
+            check.FieldError(nameof(timeSpeed), $"must be a number above 0 (game seconds per real second), not {timeSpeed}");
+    }
 }

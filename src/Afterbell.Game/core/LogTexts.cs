@@ -22,5 +22,7 @@ public static class LogTexts
     /// <summary>Followed by the day index.</summary>
     public const string CurrentLevel = "currentLevel : ";
     public const string SaveRejected = "The save file and its backup could not be read; they were moved aside as playerData.dat.rejected and the first-run defaults apply.";
+    /// <summary>Followed by the reason; shown on the victory panel as well.</summary>
+    public const string ProgressNotSaved = "Progress could not be saved: ";
     public const string SaveRestoredFromBackup = "The save file could not be read; the previous save was loaded from playerData.dat.bak.";
 }

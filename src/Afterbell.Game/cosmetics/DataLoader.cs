@@ -20,11 +20,11 @@ public sealed class DataLoader : Component
         if (GameData.SaveDataExists())
             return;
         // Nothing is written yet: the file first appears at the first victory or equip.
-        GameData.costumeUnlocked[0] = true;
-        GameData.hairUnlocked[0] = true;
-        GameData.eyesUnlocked[0] = true;
-        GameData.hatUnlocked[0] = true;
-        GameData.bunnyUnlocked[0] = true;
-        GameData.level[0] = true;
+        GameData.Unlock(GameData.costumeUnlocked, 0);
+        GameData.Unlock(GameData.hairUnlocked, 0);
+        GameData.Unlock(GameData.eyesUnlocked, 0);
+        GameData.Unlock(GameData.hatUnlocked, 0);
+        GameData.Unlock(GameData.bunnyUnlocked, 0);
+        GameData.Unlock(GameData.level, 0);
     }
 }

@@ -45,7 +45,20 @@ public static class GameData
 
     static IFileStorage Files => PersistentStorage.Files;
 
-    /// <summary>Writes the save from the current state; false when the file system refused (the previous save stays).</summary>
+    /// <summary>
+    /// Sets an entry of one of the tables. A save may hold tables shorter than the first run's, and
+    /// they are taken as stored: an entry past a table's end stays locked rather than failing.
+    /// </summary>
+    public static void Unlock(bool[] table, int index)
+    {
+        if (index >= 0 && index < table.Length)
+            table[index] = true;
+    }
+
+    /// <summary>Why the last <see cref="SaveData"/> failed, as the file system said it; null after a save that worked.</summary>
+    public static string? LastSaveFailure { get; private set; }
+
+    /// <summary>Writes the save from the current state; false when the file system refused (the previous save stays, <see cref="LastSaveFailure"/> says why).</summary>
     public static bool SaveData()
     {
         var bytes = SaveFileWriter.Write(ToData());
@@ -61,10 +74,12 @@ public static class GameData
             if (Files.FileExists(SavePath) && ReadFile(SavePath).IsAccepted)
                 CopyDurably(SavePath, BackupPath);
             Files.MoveFile(TempPath, SavePath);
+            LastSaveFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastSaveFailure = e.Message;
             return false;
         }
     }
@@ -116,12 +131,20 @@ public static class GameData
     {
         try
         {
-            if (Files.FileLength(path) > SaveFileReader.MaxFileBytes)
+            var length = Files.FileLength(path);
+            // Pipes and devices report no length, and opening a pipe waits for a writer: an empty
+            // file holds no save anyway, so it is refused unopened.
+            if (length == 0)
+                return SaveReadResult.Rejected(SaveFileRejection.NotAFile, 0);
+            if (length > SaveFileReader.MaxFileBytes)
                 return SaveReadResult.Rejected(SaveFileRejection.TooLarge, 0);
             using var stream = Files.OpenFile(path);
-            using var buffer = new MemoryStream();
-            stream.CopyTo(buffer);
-            return SaveFileReader.Read(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+            // Read at most one byte past the bound, whatever the length said: the file may grow meanwhile.
+            var buffer = new byte[SaveFileReader.MaxFileBytes + 1];
+            var read = stream.ReadAtLeast(buffer, buffer.Length, throwOnEndOfStream: false);
+            return read > SaveFileReader.MaxFileBytes
+                ? SaveReadResult.Rejected(SaveFileRejection.TooLarge, 0)
+                : SaveFileReader.Read(buffer.AsSpan(0, read));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -28,7 +28,9 @@ public enum SaveFileRejection
     BadBoolean,
     /// <summary>Bytes after the end record.</summary>
     TrailingBytes,
-    /// <summary>Far larger than any save this game writes; not even read.</summary>
+    /// <summary>Empty, or not a regular file at all (a pipe, a device): not opened.</summary>
+    NotAFile,
+    /// <summary>Far larger than any save this game writes; not read past the bound.</summary>
     TooLarge,
     /// <summary>The file system would not give the bytes.</summary>
     Unreadable,

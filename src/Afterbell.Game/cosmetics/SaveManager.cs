@@ -14,7 +14,7 @@ public static class SaveManager
 {
     public static string directory = "/SaveData/";
 
-    /// <summary>Where <see cref="Load"/> reports; nothing is logged while it is unset.</summary>
+    /// <summary>Where the utility reports: the window points it at its log when it starts; nothing is logged while it is unset.</summary>
     public static GameLog? Log { get; set; }
 
     static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
@@ -23,14 +23,25 @@ public static class SaveManager
 
     static IFileStorage Files => PersistentStorage.Files;
 
-    public static void Save(object id, string fileName)
+    /// <summary>Writes the public fields of <paramref name="id"/>; false, with a warning, when the file system refused.</summary>
+    public static bool Save(object id, string fileName)
     {
-        if (!Files.DirectoryExists(Folder))
-            Files.CreateDirectory(Folder);
-        var json = new JsonObject();
-        foreach (var field in SerialisableFields(id.GetType()))
-            json[field.Name] = JsonSerializer.SerializeToNode(field.GetValue(id), field.FieldType, Json);
-        Files.WriteAllText(Folder + fileName, json.ToJsonString());
+        var path = Folder + fileName;
+        try
+        {
+            if (!Files.DirectoryExists(Folder))
+                Files.CreateDirectory(Folder);
+            var json = new JsonObject();
+            foreach (var field in SerialisableFields(id.GetType()))
+                json[field.Name] = JsonSerializer.SerializeToNode(field.GetValue(id), field.FieldType, Json);
+            Files.WriteAllText(path, json.ToJsonString());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log?.Warning($"Save file {path} could not be written: {e.Message}");
+            return false;
+        }
     }
 
     /// <summary>Overwrites the fields of <paramref name="ob"/> that the file holds; the others keep their values.</summary>

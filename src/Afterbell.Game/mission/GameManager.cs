@@ -1,3 +1,4 @@
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Routines;
 using Afterbell.Game.Core;
@@ -9,7 +10,7 @@ namespace Afterbell.Game.Mission;
 /// Keeps the day's score (living targets, visible bodies), shows it, and decides the day: won at a
 /// disposal when nothing is left, lost when the clock runs out.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IContentCheck
 {
     const int LastDayIndexWithNextDay = 9;
 
@@ -80,11 +81,20 @@ public sealed class GameManager : Component
             var panel = GameData.currentLevel <= LastDayIndexWithNextDay ? PanelIds.VictoryPanel : PanelIds.VictoryPanelEnd;
             PanelManager.Instance?.ShowPanel(panel, PanelShowBehaviour.HIDE_PREVIOUS);
             // A win in a scene outside the day table unlocks nothing but still saves.
-            if (DayScenes.DayOf(World.Scenes.ActiveBuildIndex) is { } day && day + 1 < GameData.level.Length)
-                GameData.level[day + 1] = true;
-            GameData.SaveData();
+            if (DayScenes.DayOf(World.Scenes.ActiveBuildIndex) is { } day)
+                GameData.Unlock(GameData.level, day + 1);
+            if (!GameData.SaveData())
+                ReportSaveFailure(GameData.LastSaveFailure ?? "");
         }
         RefreshCounters();
+    }
+
+    /// <summary>The day still counts as won in this run; the player should know it will not be there next time.</summary>
+    void ReportSaveFailure(string reason)
+    {
+        World.Log.Warning(LogTexts.ProgressNotSaved + reason);
+        foreach (var notice in World.FindAll<SaveFailureNotice>())
+            notice.Show(LogTexts.ProgressNotSaved + reason);
     }
 
     public void EndOfDayResult()
@@ -106,5 +116,10 @@ public sealed class GameManager : Component
     {
         interfaceManager?.SetBodyCounter(bodies);
         interfaceManager?.SetTargetsCounter(targetsAlive);
+    }
+
+    void IContentCheck.CheckContent(ContentCheck check)
+    {
+        OnePerScene.Check(this, check);
     }
 }

@@ -1,3 +1,4 @@
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.UI;
@@ -10,7 +11,7 @@ namespace Afterbell.Game.Mission;
 /// The one way game code changes the in-game interface. Every operation is a thin setter on a
 /// widget the scene assigns; callers decide when.
 /// </summary>
-public sealed class InterfaceManager : Component
+public sealed class InterfaceManager : Component, IContentCheck
 {
     public SceneObject? _ButtonEnableFOW;
     public SceneObject? _ButtonDisableFOW;
@@ -117,5 +118,10 @@ public sealed class InterfaceManager : Component
     {
         if (widget != null)
             widget.text = text;
+    }
+
+    void IContentCheck.CheckContent(ContentCheck check)
+    {
+        OnePerScene.Check(this, check);
     }
 }

@@ -111,7 +111,7 @@ public sealed class ListOfDestinationObjects : Component
     public void SecureTeachersClassroom(SceneObject character, int id)
     {
         foreach (var place in teacherClassroom_List)
-            if (place.isAvailable && place.GetId() == id)
+            if (place.CheckAvailability() && place.GetId() == id)
             {
                 place.SecurePlaceForStudent(character);
                 return;
@@ -129,7 +129,7 @@ public sealed class ListOfDestinationObjects : Component
     static T? FirstFree<T>(List<T> list) where T : Slot
     {
         foreach (var slot in list)
-            if (slot.isAvailable)
+            if (slot.Free)
                 return slot;
         return null;
     }
@@ -138,9 +138,9 @@ public sealed class ListOfDestinationObjects : Component
     {
         foreach (var slot in list)
         {
-            if (slot.Occupant == character)
+            if (slot.Holder == character)
                 return null;
-            if (slot.isAvailable)
+            if (slot.Free)
                 return slot;
         }
         return null;
@@ -149,7 +149,7 @@ public sealed class ListOfDestinationObjects : Component
     static Transform? Held<T>(List<T> list, SceneObject character) where T : Slot
     {
         foreach (var slot in list)
-            if (slot.Occupant == character)
+            if (slot.Holder == character)
                 return slot.Transform;
         return null;
     }

@@ -3,6 +3,7 @@ using Afterbell.Engine.Routines;
 using Afterbell.Engine.UI;
 using Afterbell.Game.Core;
 using Afterbell.Game.Mission;
+using Afterbell.Game.Perception;
 
 namespace Afterbell.Game.PlayerActions;
 
@@ -19,6 +20,7 @@ public sealed class Attack : Component
     const float CooldownTimerSeconds = 9;
     const float DrainPerSecond = 0.125f;
     const float ButtonLockPeriodSeconds = 0.3f;
+    const float NoiseAfterSeconds = 1;
 
     [SceneField] Text? countdownText = null;
 
@@ -31,6 +33,7 @@ public sealed class Attack : Component
     [SceneField] SceneObject? soundParticle = null;
     InterfaceManager? interfaceManager;
     Player? player;
+    NoiseScript? hearing;
 
     public IReadOnlyList<SceneObject> PotentialTargets => potentialTargets;
     public bool IsReady => ButtonCooldown.IsReady(cooldownImage);
@@ -38,6 +41,7 @@ public sealed class Attack : Component
     protected override void OnStart()
     {
         player = GetComponent<Player>();
+        hearing = GetComponent<NoiseScript>();
         interfaceManager = World.FindSingle<InterfaceManager>();
         // Built once: characters tagged later are never added.
         potentialTargets.AddRange(World.FindAllWithTag(Tags.Enemy));
@@ -58,7 +62,15 @@ public sealed class Attack : Component
         target.GetComponent<Damageable>()?.KillCharacter();
         potentialTargets.Remove(target);
         StartRoutine(AttackCountdown(CooldownTimerSeconds));
+        StartRoutine(DelayMessage(NoiseAfterSeconds));
         World.Audio.Play(SoundItems.sfx_attack);
+    }
+
+    /// <summary>The noise of the fight reaches the characters on the hearing list a little after the blow.</summary>
+    IEnumerator<Wait?> DelayMessage(float time)
+    {
+        yield return Wait.Seconds(time);
+        hearing?.SendMessageToVisibleTargets();
     }
 
     /// <summary>The nearest entry within reach; on equal distances the earlier one.</summary>

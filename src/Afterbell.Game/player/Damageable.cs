@@ -3,6 +3,7 @@ using Afterbell.Engine.Navigation;
 using Afterbell.Engine.Physics;
 using Afterbell.Game.Core;
 using Afterbell.Game.Npc;
+using Afterbell.Game.Perception;
 
 namespace Afterbell.Game.PlayerActions;
 
@@ -32,6 +33,7 @@ public sealed class Damageable : Component
             agent.isStopped = true;
             agent.Enabled = false;
         }
+        GetComponentInChildren<FieldOfView>()?.DisableFieldOfView();
         StopSchedule();
         if (character != null)
             character.alive = false;

@@ -41,6 +41,6 @@ public sealed class AssetKindTests
         Assert.Equal(2, errors.Count);
         Assert.StartsWith("content/animation/Door.json: ", errors[0]);
         Assert.Contains("Shutt", errors[0]);
-        Assert.Equal("content/materials/Chalk.json: unknown key \"colour\" (a material has color, texture, transparent, unlit)", errors[1]);
+        Assert.Equal("content/materials/Chalk.json: unknown key \"colour\" (a material has color, texture, transparent, unlit, onGround)", errors[1]);
     }
 }

@@ -42,6 +42,26 @@ public class MeshTests
     }
 
     [Fact]
+    public void Refilling_a_mesh_from_arrays_it_already_holds_allocates_nothing()
+    {
+        var mesh = Fan(46);
+        var (vertices, triangles, normals) = (mesh.Vertices, mesh.Triangles, mesh.Normals);
+        void Refill()
+        {
+            mesh.Clear();
+            mesh.Vertices = vertices;
+            mesh.Triangles = triangles;
+            mesh.RecalculateNormals(normals);
+        }
+        Refill();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            Refill();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(45, mesh.TriangleCount);
+    }
+
+    [Fact]
     public void Triangles_must_name_existing_vertices()
     {
         var mesh = Fan(3);

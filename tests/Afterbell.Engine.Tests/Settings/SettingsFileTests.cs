@@ -65,6 +65,16 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void Unknown_keys_are_named_in_one_warning_and_the_known_ones_still_apply()
+    {
+        WriteFile("{ \"musicVolume\": 0.3, \"musicVolum\": 0.9, \"vsync\": true }");
+        var s = Open().Load();
+        Assert.Equal(0.3f, s.musicVolume);
+        Assert.Equal("Settings file has unknown keys \"musicVolum\", \"vsync\"; they are ignored.", Assert.Single(warnings));
+        Assert.False(File.Exists(Path.Combine(dir, SettingsFile.DamagedFileName)));
+    }
+
+    [Fact]
     public void A_binding_to_an_unknown_key_keeps_the_default_and_good_bindings_reach_the_controls()
     {
         WriteFile("""{ "keyBindings": { "Attack": "Spacebar", "Decoy": "F, G" }, "gamepadBindings": { "Decoy": "RightShoulder" }, "uiScale": 9 }""");

@@ -55,4 +55,12 @@ public sealed class SaveManagerTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(folder.Path, "SaveData")));
         SaveManager.DeleteData();
     }
+
+    [Fact]
+    public void A_save_the_disk_refuses_returns_false_and_says_why()
+    {
+        File.WriteAllText(Path.Combine(folder.Path, "SaveData"), "a file where the folder should be");
+        Assert.False(SaveManager.Save(new Settings(), "settings.json"));
+        Assert.Contains("could not be written", Assert.Single(log.Texts(LogLevel.Warning)));
+    }
 }

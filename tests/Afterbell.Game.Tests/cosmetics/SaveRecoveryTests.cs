@@ -127,4 +127,23 @@ public sealed class SaveRecoveryTests : IDisposable
         Assert.Equal(state, GameDataState.Describe());
         Assert.Equal(["Data Deleted", "Data Deleted"], runner.World.Log.Texts(LogLevel.Warning));
     }
+
+    [Fact]
+    public void Empty_stored_tables_load_as_they_are_and_a_later_first_run_leaves_them_locked()
+    {
+        folder.WriteSave(SaveFileBuilder.Valid().With(b =>
+        {
+            for (var i = 0; i < b.Tables.Count; i++)
+                b.Tables[i] = SaveFileBuilder.Table(b.Tables[i].Id, []);
+        }).Build());
+        StartLoaderScene();
+        Assert.Empty(GameData.level);
+        Assert.Empty(GameData.hatUnlocked);
+
+        // The save is gone (deleted from the menu) but the short tables stay in memory until the game closes.
+        GameData.DeleteAllKeys();
+        var runner = StartLoaderScene();
+        Assert.Empty(runner.World.Log.Texts(LogLevel.Error));
+        Assert.Empty(GameData.costumeUnlocked);
+    }
 }

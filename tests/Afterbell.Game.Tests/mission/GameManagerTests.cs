@@ -1,6 +1,11 @@
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Diagnostics;
+using Afterbell.Engine.Storage;
+using Afterbell.Engine.UI;
 using Afterbell.Game.Core;
 using Afterbell.Game.Cosmetics;
+using Afterbell.Game.Mission;
+using Afterbell.Game.Tests.Cosmetics;
 
 namespace Afterbell.Game.Tests.Mission;
 
@@ -96,6 +101,31 @@ public class GameManagerTests
             Assert.Equal(i == unlocked, GameData.level[i]);
         Assert.True(File.Exists(GameData.SavePath));
         Assert.Equal("Rivals alive: 0", day.Ui.TargetsCounterText);
+    }
+
+    [Fact]
+    public void A_win_that_cannot_be_saved_warns_and_says_so_on_the_victory_panel()
+    {
+        using var day = new DayFrameFixture();
+        var panel = day.World.CreateObject("VictoryPanel");
+        var notice = panel.AddComponent<SaveFailureNotice>();
+        typeof(SaveFailureNotice).GetField("line", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(notice, day.World.CreateObject("SaveNotice", panel.Transform).AddComponent<Text>());
+        day.Runner.Step();
+        PersistentStorage.Files = new FailingStorage(failAt: 0);
+        try
+        {
+            EventManager.RaiseSummuriseMission();
+        }
+        finally
+        {
+            PersistentStorage.Files = new DiskFileStorage();
+        }
+        Assert.Equal([PanelIds.VictoryPanel], day.PanelIdsShown);
+        var expected = LogTexts.ProgressNotSaved + "step 0 fails on purpose";
+        Assert.Equal([expected], day.World.Log.Texts(LogLevel.Warning));
+        Assert.Equal(expected, notice.Text);
+        Assert.True(GameData.level[1], "the day is still won for this run");
     }
 
     [Fact]

@@ -39,9 +39,9 @@ public class FacilityTests
         var (_, canteen, _, _) = Build(seats: 0);
         Assert.Equal(["Serve0", "Serve1", "Serve2"], canteen.QueuePositions.Select(p => p.Name));
         Assert.Equal(3, canteen.GetLengthOfQueueList());
-        Assert.Equal("Serve1", canteen.GetPositionInQueue(1).Name);
-        Assert.Equal("Serve2", canteen.GetPositionInQueue(1).Name);
-        Assert.Equal("Serve1", canteen.GetPositionInQueue(1).Name);
+        Assert.Equal("Serve1", canteen.GetPositionInQueue(1)?.Name);
+        Assert.Equal("Serve2", canteen.GetPositionInQueue(1)?.Name);
+        Assert.Equal("Serve1", canteen.GetPositionInQueue(1)?.Name);
         Assert.False(canteen.CheckIsPositionInQueueAvailable(1));
         Assert.False(canteen.CheckIsPositionInQueueAvailable(2));
     }
@@ -50,10 +50,10 @@ public class FacilityTests
     public void With_every_seat_taken_the_seat_falls_back_to_serving_position_two()
     {
         var (_, canteen, _, _) = Build(seats: 1);
-        Assert.Equal("Seat0", canteen.GetAvailableSeat().Name);
-        Assert.Equal("Serve2", canteen.GetAvailableSeat().Name);
+        Assert.Equal("Seat0", canteen.GetAvailableSeat()?.Name);
+        Assert.Equal("Serve2", canteen.GetAvailableSeat()?.Name);
         Assert.False(canteen.CheckIsPositionInQueueAvailable(2));
-        Assert.Equal("Serve2", canteen.GetAvailableSeat().Name);
+        Assert.Equal("Serve2", canteen.GetAvailableSeat()?.Name);
     }
 
     [Fact]

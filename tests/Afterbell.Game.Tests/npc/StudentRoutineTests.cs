@@ -146,6 +146,26 @@ public class StudentRoutineTests
     }
 
     [Fact]
+    public void A_canteen_short_of_serving_positions_holds_the_student_at_the_last_one_without_failing()
+    {
+        Student hana = null!;
+        CanteenQueuePosition serving = null!;
+        using var school = new SchoolFixture((f, w) =>
+        {
+            f.Registry.canteenStartPosition = SchoolFixture.Point(w, "CanteenEntrance", new Vector3(0, 0, 0), yaw: 90);
+            serving = SchoolFixture.Place<CanteenQueuePosition>(w, "Serving0", new Vector3(2, 0, 2));
+            hana = SchoolFixture.AddStudent(w, "Hana", new Vector3(-3, 0, 0), _Gender.Female);
+        });
+        school.Runner.Step(10);
+        hana.destination = _Activities.Lunch;
+        hana.Navigation!.LunchTime();
+        school.Runner.Step(30 * FramesPerSecond);
+        var agent = hana.GetComponent<Afterbell.Engine.Navigation.NavAgent>()!;
+        Assert.True(Vector3.Distance(agent.destination, serving.Transform.Position) < 0.01f);
+        Assert.Null(hana.Navigation.TempCanteenSeat);
+    }
+
+    [Fact]
     public void Three_students_line_up_two_metres_apart_behind_the_canteen_entrance()
     {
         var line = new List<Student>();

@@ -6,7 +6,7 @@ namespace Afterbell.Engine.Content.Kinds;
 
 /// <summary>
 /// Materials from content/materials/&lt;name&gt;.json:
-/// { "color": "#rrggbb", "texture": "name", "transparent": false, "unlit": false }; only "color" is required.
+/// { "color": "#rrggbb", "texture": "name", "transparent": false, "unlit": false, "onGround": false }; only "color" is required.
 /// </summary>
 internal sealed class MaterialKind : IAssetKind
 {
@@ -21,7 +21,7 @@ internal sealed class MaterialKind : IAssetKind
         }
         Color? color = null;
         string? texture = null;
-        bool transparent = false, unlit = false;
+        bool transparent = false, unlit = false, onGround = false;
         T Read<T>(JsonProperty p, T fallback) =>
             file.Values.Read(p.Value, typeof(T), (at, m) => file.Error(p.Name + at, m)) is T v ? v : fallback;
         foreach (var p in ContentJson.Properties(file.Json, m => file.Error(null, m)))
@@ -32,7 +32,8 @@ internal sealed class MaterialKind : IAssetKind
                 case "texture": texture = Read<string?>(p, null); break;
                 case "transparent": transparent = Read(p, false); break;
                 case "unlit": unlit = Read(p, false); break;
-                default: file.Error(null, $"unknown key \"{p.Name}\" (a material has color, texture, transparent, unlit)"); break;
+                case "onGround": onGround = Read(p, false); break;
+                default: file.Error(null, $"unknown key \"{p.Name}\" (a material has color, texture, transparent, unlit, onGround)"); break;
             }
         }
         if (color == null)
@@ -41,6 +42,6 @@ internal sealed class MaterialKind : IAssetKind
                 file.Error(null, "a material needs a \"color\"");
             return;
         }
-        assets.Register(file.Name, new Material(file.Name, color.Value) { Texture = texture, Transparent = transparent, Unlit = unlit });
+        assets.Register(file.Name, new Material(file.Name, color.Value) { Texture = texture, Transparent = transparent, Unlit = unlit, OnGround = onGround });
     }
 }

@@ -5,7 +5,8 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// <summary>
 /// Turns what a camera sees into draw calls. Still scenery comes from <see cref="StaticSceneryBatches"/>;
 /// everything else that is opaque and untextured (characters, doors, props) is baked into shared
-/// per-frame batches; blended and textured surfaces are drawn one by one, blended ones farthest first.
+/// per-frame batches; blended and textured surfaces are drawn one by one, blended ones farthest first
+/// (those lying on the ground in a pass of their own right after the ground).
 /// With both merges off every renderer gets its own call: the plain baseline to measure against.
 /// </summary>
 public sealed class DrawListBuilder
@@ -78,6 +79,7 @@ public sealed class DrawListBuilder
 
         RenderQuery.SortFrontToBack(camera, list.Opaque, static item => item.Bounds);
         GroundFirst(list.Opaque);
+        RenderQuery.SortBackToFront(camera, list.OnGround, static item => item.Bounds);
         RenderQuery.SortBackToFront(camera, list.Transparent, static item => item.Bounds);
         ForgetStaleBakes();
         return list;
@@ -105,6 +107,7 @@ public sealed class DrawListBuilder
         }
         opaque.RemoveRange(kept, opaque.Count - kept);
         opaque.AddRange(standing);
+        list.GroundCount = kept;
     }
 
     void AddOwnCalls(Renderer r)
@@ -115,7 +118,7 @@ public sealed class DrawListBuilder
             // Posed vertices exist only in world space: bake this one renderer on its own.
             var batch = OwnBake(r);
             var first = r.material ?? RenderQuery.DefaultMaterial;
-            Add(DrawItem.ForBatch(batch, Color.White, first.Texture), first.IsBlended);
+            Add(DrawItem.ForBatch(batch, Color.White, first.Texture), first);
             return;
         }
         var bounds = r.WorldBounds;
@@ -125,11 +128,12 @@ public sealed class DrawListBuilder
             if (mesh.GetTriangles(s).Length == 0)
                 continue;
             var m = r.MaterialForSubMesh(s) ?? RenderQuery.DefaultMaterial;
-            Add(new DrawItem(null, mesh, s, localToWorld, m.Color, m.Unlit, m.Texture, bounds, r.SceneObject.Layer), m.IsBlended);
+            Add(new DrawItem(null, mesh, s, localToWorld, m.Color, m.Unlit, m.Texture, bounds, r.SceneObject.Layer), m);
         }
     }
 
-    void Add(DrawItem item, bool blended) => (blended ? list.Transparent : list.Opaque).Add(item);
+    void Add(DrawItem item, Material material) =>
+        (material.OnGround ? list.OnGround : material.IsBlended ? list.Transparent : list.Opaque).Add(item);
 
     static MeshBatch NextMovingBatch(List<MeshBatch> pool, int index, bool unlit)
     {

@@ -1,15 +1,10 @@
-using Afterbell.Engine.Core;
 using Afterbell.Game.Core;
 
 namespace Afterbell.Game.Npc;
 
 /// <summary>A work place of one of the clubs.</summary>
-public sealed class Club : Slot
+public sealed class Club : StudentSlot
 {
     /// <summary>Which club the work place belongs to.</summary>
     public _ClubMember clubMember;
-
-    public void SecurePlaceForStudent(SceneObject student) => Take(student);
-
-    public SceneObject? CompareStudents() => Occupant;
 }

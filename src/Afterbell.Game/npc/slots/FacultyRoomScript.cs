@@ -5,7 +5,18 @@ namespace Afterbell.Game.Npc;
 /// <summary>A seat in the faculty room.</summary>
 public sealed class FacultyRoomScript : Slot
 {
-    public void SecurePlaceForStudent(SceneObject teacher) => Take(teacher);
+    public bool isAvailable = true;
 
-    public SceneObject? CompareTeachers() => Occupant;
+    SceneObject? teacher;
+
+    public void SecurePlaceForStudent(SceneObject teacher)
+    {
+        this.teacher = teacher;
+        isAvailable = false;
+    }
+
+    public SceneObject? CompareTeachers() => teacher;
+
+    public override SceneObject? Holder => teacher;
+    public override bool Free => isAvailable;
 }

@@ -4,19 +4,13 @@ namespace Afterbell.Game.Npc;
 
 /// <summary>
 /// A place one character holds for the rest of the day once it secured it. Nothing frees a slot:
-/// a later secure simply overwrites the occupant.
+/// a later secure simply overwrites the holder. Each kind names its holder field itself
+/// (<c>student</c>, <c>teacher</c>); the registry reads every kind through this base.
 /// </summary>
 public abstract class Slot : Component
 {
-    public bool isAvailable = true;
+    /// <summary>The character holding the slot; none while it is free.</summary>
+    public abstract SceneObject? Holder { get; }
 
-    SceneObject? occupant;
-
-    public SceneObject? Occupant => occupant;
-
-    protected void Take(SceneObject character)
-    {
-        occupant = character;
-        isAvailable = false;
-    }
+    public abstract bool Free { get; }
 }

@@ -7,11 +7,22 @@ public sealed class TeacherClassroomScript : Slot
 {
     [SceneField] int Id = 0;
 
-    public void SecurePlaceForStudent(SceneObject student) => Take(student);
+    bool isAvailable = true;
 
-    public SceneObject? CompareStudents() => Occupant;
+    SceneObject? student;
+
+    public void SecurePlaceForStudent(SceneObject student)
+    {
+        this.student = student;
+        isAvailable = false;
+    }
+
+    public SceneObject? CompareStudents() => student;
 
     public bool CheckAvailability() => isAvailable;
 
     public int GetId() => Id;
+
+    public override SceneObject? Holder => student;
+    public override bool Free => isAvailable;
 }

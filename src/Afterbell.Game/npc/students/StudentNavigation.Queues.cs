@@ -30,7 +30,7 @@ public sealed partial class StudentNavigation
                 SetTarget(QueuePos(index));
             if (index == 0 && canteen.CheckIsPositionInQueueAvailable(0))
             {
-                SetTarget(canteen.GetPositionInQueue(0).Transform.Position);
+                SetTarget(canteen.GetPositionInQueue(0)!.Transform.Position);
                 canteen.RemoveStudentsFromList(SceneObject);
                 queueStage = 1;
             }
@@ -40,14 +40,14 @@ public sealed partial class StudentNavigation
                 carry = true;
                 student?.tray?.SetActive(true);
                 canteen.SetQueueAvailability(0, true);
-                SetTarget(canteen.GetPositionInQueue(1).Transform.Position);
+                SetTarget(canteen.GetPositionInQueue(1)!.Transform.Position);
                 queueStage = 2;
             }
             if (canteen.CheckIsPositionInQueueAvailable(2) && queueStage == 2)
             {
                 canteen.SetQueueAvailability(1, true);
                 yield return Wait.Seconds(CanteenStationSeconds);
-                SetTarget(canteen.GetPositionInQueue(2).Transform.Position);
+                SetTarget(canteen.GetPositionInQueue(2)!.Transform.Position);
                 queueStage = 3;
             }
             if (queueStage == 3)
@@ -55,6 +55,8 @@ public sealed partial class StudentNavigation
                 canteen.SetQueueAvailability(2, true);
                 yield return Wait.Seconds(CanteenStationSeconds);
                 tempCanteenSeat = canteen.GetAvailableSeat();
+                if (tempCanteenSeat == null)
+                    yield break;
                 SetTarget(tempCanteenSeat.Transform);
                 yield return Wait.For(StartRoutine(DistanceToDoAnimation(StoppingDistance, AnimationParameters.Sit)));
                 yield return secondWait;

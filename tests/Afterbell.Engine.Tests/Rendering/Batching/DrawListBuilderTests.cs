@@ -191,6 +191,32 @@ public class DrawListBuilderTests
     }
 
     [Fact]
+    public void A_blended_surface_on_the_ground_is_drawn_after_the_ground_and_before_what_stands_on_it()
+    {
+        var room = Fixture();
+        Shape(room.Runner.World, "Floor tile", FloorLayer, new Vector3(8, -0.5f, 5), room.Wood);
+        room.Cone.material = new Material("Cone", Color.Yellow.WithAlpha(0.4f)) { OnGround = true };
+
+        var groundBefore = RenderLayers.Ground;
+        RenderLayers.Ground = LayerMask.FromLayers(FloorLayer);
+        DrawList list;
+        try
+        {
+            list = new DrawListBuilder { MergeStaticScenery = false, MergeMovingObjects = false }.Build(room.Camera);
+        }
+        finally
+        {
+            RenderLayers.Ground = groundBefore;
+        }
+
+        Assert.Equal(1, list.GroundCount);
+        Assert.Equal(FloorLayer, list.Opaque[0].Layer);
+        Assert.Same(room.Cone.SharedMesh, Assert.Single(list.OnGround).Mesh);
+        Assert.Empty(list.Transparent);
+        Assert.Equal(43, list.DrawCalls);
+    }
+
+    [Fact]
     public void Skinned_character_is_baked_in_its_pose_among_the_moving_objects()
     {
         var room = Fixture();

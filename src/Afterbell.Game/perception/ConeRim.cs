@@ -1,0 +1,63 @@
+using System.Numerics;
+using Afterbell.Engine.Core;
+using Afterbell.Engine.Rendering;
+
+namespace Afterbell.Game.Perception;
+
+/// <summary>
+/// The soft edge of a cone: a band along the outline, on a child of the cone object, that fades from the
+/// cone's look at the outline to nothing a little inside it. It brightens the rim (walls included) so the
+/// edge reads at a glance without a hard line.
+/// </summary>
+internal sealed class ConeRim
+{
+    const float WidthMetres = 0.35f;
+    static readonly Color Outer = Color.White;
+    static readonly Color Inner = Color.White.WithAlpha(0f);
+
+    readonly Mesh mesh = new("View Rim");
+    readonly MeshRenderer renderer;
+    readonly ExactArrays<Vector3> vertexArrays = new();
+    readonly ExactArrays<Vector3> normalArrays = new();
+    readonly ExactArrays<Color> colorArrays = new();
+    readonly ExactArrays<int> triangleArrays = new();
+
+    public ConeRim(Component cone, MeshRenderer coneRenderer)
+    {
+        var rim = cone.World.CreateObject("Rim", cone.Transform);
+        rim.Layer = cone.SceneObject.Layer;
+        rim.AddComponent<MeshFilter>().mesh = mesh;
+        renderer = rim.AddComponent<MeshRenderer>();
+        renderer.materials.AddRange(coneRenderer.materials);
+        renderer.Enabled = coneRenderer.Enabled;
+    }
+
+    public void SetLook(Material look) => renderer.material = look;
+
+    public void Show(bool shown) => renderer.Enabled = shown;
+
+    /// <summary>The band inside <paramref name="outline"/> (world points in order), seen from <paramref name="eye"/>.</summary>
+    public void Build(ReadOnlySpan<Vector3> outline, Vector3 eye, Matrix4x4 toLocal)
+    {
+        var n = outline.Length;
+        var vertices = vertexArrays.Get(n * 2);
+        var colors = colorArrays.Get(n * 2);
+        for (var k = 0; k < n; k++)
+        {
+            var toEye = eye - outline[k];
+            var length = toEye.Length();
+            var inner = length > WidthMetres ? outline[k] + toEye * (WidthMetres / length) : eye;
+            vertices[k * 2] = Vector3.Transform(inner, toLocal);
+            vertices[k * 2 + 1] = Vector3.Transform(outline[k], toLocal);
+            colors[k * 2] = Inner;
+            colors[k * 2 + 1] = Outer;
+        }
+        var triangles = triangleArrays.Get(BandTriangles.CountFor(n));
+        BandTriangles.Fill(triangles, n);
+        mesh.Clear();
+        mesh.Vertices = vertices;
+        mesh.Colors = colors;
+        mesh.Triangles = triangles;
+        mesh.RecalculateNormals(normalArrays.Get(n * 2));
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Afterbell.Engine.Physics;
+
+namespace Afterbell.Game.Perception;
+
+/// <summary>
+/// The fan on the floor. A sweep of horizontal rays (cast together as one fan) gives the outline; where two
+/// neighbouring rays disagree (one hits and the next does not, or they hit at very different distances) a
+/// bisection between them finds the obstacle's edge, so the outline stays sharp without a fine sweep.
+/// Every array is kept between frames: a rebuild allocates nothing.
+/// </summary>
+public abstract partial class ViewCone
+{
+    readonly ExactArrays<Vector3> vertexArrays = new();
+    readonly ExactArrays<Vector3> normalArrays = new();
+    readonly ExactArrays<int> triangleArrays = new();
+    RaycastHit?[] sweepHits = [];
+    Vector3[] outline = [];
+    int outlineCount;
+
+    /// <summary>Rays this cone has cast for its mesh so far, sweeps and edge searches together.</summary>
+    public long RaysCast { get; private set; }
+
+    /// <summary>Edge searches this cone has run so far.</summary>
+    public long EdgeSearches { get; private set; }
+
+    /// <summary>The horizontal direction of a yaw in degrees (0 along +Z, 90 along +X); a local yaw gets the cone's world yaw added.</summary>
+    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
+    {
+        if (!angleIsGlobal)
+            angleInDegrees += Transform.EulerAngles.Y;
+        return PhysicsWorld.YawDirection(angleInDegrees);
+    }
+
+    /// <summary>One ray of <see cref="viewRadius"/> from the cone along a world yaw, stopped by the obstacle mask.</summary>
+    public ViewCastInfo ViewCast(float globalAngle)
+    {
+        RaysCast++;
+        var origin = Transform.Position;
+        var direction = DirFromAngle(globalAngle, true);
+        return physics.Raycast(origin, direction, out var hit, viewRadius, obstacleMask)
+            ? new ViewCastInfo(true, hit.Point, hit.Distance, globalAngle)
+            : new ViewCastInfo(false, origin + direction * viewRadius, viewRadius, globalAngle);
+    }
+
+    /// <summary>
+    /// Bisects the angle between two rays <see cref="edgeResolveIterations"/> times. Every ray is compared with
+    /// <paramref name="minViewCast"/> itself, never with the moving bounds.
+    /// </summary>
+    public EdgeInfo FindEdge(ViewCastInfo minViewCast, ViewCastInfo maxViewCast)
+    {
+        EdgeSearches++;
+        var minAngle = minViewCast.angle;
+        var maxAngle = maxViewCast.angle;
+        var minPoint = Vector3.Zero;
+        var maxPoint = Vector3.Zero;
+        for (var i = 0; i < edgeResolveIterations; i++)
+        {
+            var angle = (minAngle + maxAngle) / 2;
+            var cast = ViewCast(angle);
+            if (cast.hit == minViewCast.hit && MathF.Abs(minViewCast.dst - cast.dst) <= edgeDistanceThreshhold)
+                (minAngle, minPoint) = (angle, cast.point);
+            else
+                (maxAngle, maxPoint) = (angle, cast.point);
+        }
+        return new EdgeInfo(minPoint, maxPoint);
+    }
+
+    /// <summary>Rebuilds the fan from this frame's sweep: the cone's own origin, then the outline in order of increasing yaw.</summary>
+    public void DrawFieldOfView()
+    {
+        var origin = Transform.Position;
+        // Rounded half to even: an opening of 2.5 steps gets 2, one of 3.5 gets 4.
+        var stepCount = (int)MathF.Round(viewAngle * meshResolution);
+        var stepAngle = stepCount > 0 ? viewAngle / stepCount : 0f;
+        var start = Transform.EulerAngles.Y - viewAngle / 2;
+        var rays = stepCount + 1;
+        if (sweepHits.Length < rays)
+            sweepHits = new RaycastHit?[rays];
+        if (outline.Length < rays * 3)
+            outline = new Vector3[rays * 3];
+        var hits = sweepHits.AsSpan(0, rays);
+        physics.RaycastFan(origin, start, stepAngle, hits, viewRadius, obstacleMask);
+        RaysCast += rays;
+
+        outlineCount = 0;
+        var old = default(ViewCastInfo);
+        for (var i = 0; i < rays; i++)
+        {
+            var angle = start + stepAngle * i;
+            var current = hits[i] is { } hit
+                ? new ViewCastInfo(true, hit.Point, hit.Distance, angle)
+                : new ViewCastInfo(false, origin + PhysicsWorld.YawDirection(angle) * viewRadius, viewRadius, angle);
+            if (i > 0 && (old.hit != current.hit || (old.hit && current.hit && MathF.Abs(old.dst - current.dst) > edgeDistanceThreshhold)))
+            {
+                var edge = FindEdge(old, current);
+                AppendUnlessZero(edge.pointA);
+                AppendUnlessZero(edge.pointB);
+            }
+            outline[outlineCount++] = current.point;
+            old = current;
+        }
+        FillMesh();
+        rim?.Build(outline.AsSpan(0, outlineCount), origin, Transform.WorldToLocal);
+    }
+
+    void AppendUnlessZero(Vector3 point)
+    {
+        if (point.LengthSquared() >= 1e-10f)
+            outline[outlineCount++] = point;
+    }
+
+    void FillMesh()
+    {
+        if (viewMesh == null)
+            return;
+        var n = outlineCount;
+        var toLocal = Transform.WorldToLocal;
+        var vertices = vertexArrays.Get(n + 1);
+        vertices[0] = Vector3.Zero;
+        for (var k = 0; k < n; k++)
+            vertices[k + 1] = Vector3.Transform(outline[k], toLocal);
+        var triangles = triangleArrays.Get(Math.Max(n - 1, 0) * 3);
+        for (var k = 0; k < n - 1; k++)
+            (triangles[k * 3], triangles[k * 3 + 1], triangles[k * 3 + 2]) = (0, k + 1, k + 2);
+        viewMesh.Clear();
+        viewMesh.Vertices = vertices;
+        viewMesh.Triangles = triangles;
+        viewMesh.RecalculateNormals(normalArrays.Get(n + 1));
+    }
+}
