@@ -7,14 +7,20 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
 {
     static readonly TimeSpan timeout = TimeSpan.FromMinutes(2);
 
+    /// <summary>The checkout these tests were built in: the folder holding Afterbell.slnx.</summary>
+    public static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Afterbell.slnx")))
+                return dir.FullName;
+        throw new InvalidOperationException("The repository root (Afterbell.slnx) is not above the test folder.");
+    }
+
     /// <summary>The program built beside these tests, in the same configuration.</summary>
     static string ProgramPath()
     {
         var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // bin/<configuration>/net10.0
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Afterbell.slnx")))
-                return Path.Combine(dir.FullName, "src", "Afterbell.Desktop", "bin", configuration, "net10.0", "Afterbell.dll");
-        throw new InvalidOperationException("The repository root (Afterbell.slnx) is not above the test folder.");
+        return Path.Combine(RepositoryRoot(), "src", "Afterbell.Desktop", "bin", configuration, "net10.0", "Afterbell.dll");
     }
 
     const int NativeCrashExitCode = 139;
@@ -31,7 +37,10 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
     }
 
     /// <param name="display">DISPLAY for the program; null runs it with no display at all.</param>
-    public static ProgramRun Start(string? display, params string[] args)
+    public static ProgramRun Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
+
+    /// <param name="environment">Variables set for the program on top of the test's own.</param>
+    public static ProgramRun Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -46,6 +55,8 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
             start.Environment.Remove("DISPLAY");
         else
             start.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -42,6 +42,18 @@ public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IC
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_the_reason()
+    {
+        if (NoDisplay())
+            return;
+        File.WriteAllText(Path.Combine(folder, "taken"), "a file where the folder should be");
+        var shot = Path.Combine(folder, "taken", "shot.png");
+        var run = ProgramRun.StartWindow(display.Name, "--placeholder", "--frames", "2", "--screenshot", shot, "--data-dir", folder);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"The screenshot {shot} could not be written", run.Errors);
+    }
+
+    [Fact]
     public void Bench_prints_its_figures_one_a_line_and_merging_keeps_the_picture()
     {
         if (NoDisplay())

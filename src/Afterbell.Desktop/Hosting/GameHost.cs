@@ -50,6 +50,8 @@ public sealed class GameHost : IDisposable
         Settings = SettingsLoader.LoadInto(World, dataDirectory);
         DesktopAudio.SetVolumes(audio, AudioVolumes.From(Settings.Current));
         Settings.Changed += s => DesktopAudio.SetVolumes(audio, AudioVolumes.From(s));
+        ApplyFullscreen(Settings.Current);
+        Settings.Changed += ApplyFullscreen;
         World.Log.Info($"Afterbell started; data folder {dataDirectory}.");
     }
 
@@ -105,6 +107,7 @@ public sealed class GameHost : IDisposable
         DebugView.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height);
         JoystickDrawer.Draw(World);
+        UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();
         if (screenshotPath != null)
@@ -121,6 +124,12 @@ public sealed class GameHost : IDisposable
             Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
             Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
+    }
+
+    static void ApplyFullscreen(GameSettings settings)
+    {
+        if (Raylib.IsWindowFullscreen() != settings.fullscreen)
+            Raylib.ToggleFullscreen();
     }
 
     /// <summary>The sound device with the content's sounds, or silence with one warning when the machine has none.</summary>

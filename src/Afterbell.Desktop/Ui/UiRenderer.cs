@@ -8,8 +8,8 @@ using Image = Afterbell.Engine.UI.Image;
 namespace Afterbell.Desktop.Ui;
 
 /// <summary>
-/// Draws a world's canvases over what is on the screen: call it after the 3D scene, inside the
-/// frame's drawing. Needs the window's graphics context; fonts and pictures load on first use.
+/// Draws a world's canvases over what is on the screen, and the running conversation's subtitles:
+/// call it after the 3D scene, inside the frame's drawing. Needs the window's graphics context; fonts and pictures load on first use.
 /// </summary>
 public static class UiRenderer
 {
@@ -48,6 +48,13 @@ public static class UiRenderer
             if (node.Clip != null)
                 Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>The running conversation's subtitles; call last, so they sit over the interface and the on-screen stick.</summary>
+    public static void DrawSubtitles(World world, int screenWidth, int screenHeight)
+    {
+        fonts ??= new UiFonts(world.Log);
+        ConversationPanel.Draw(world, fonts, screenWidth, screenHeight);
     }
 
     /// <summary>Frees the fonts and pictures; call before the window closes.</summary>

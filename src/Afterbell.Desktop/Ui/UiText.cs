@@ -14,7 +14,7 @@ static class UiText
         if (string.IsNullOrEmpty(text.text) || pixelSize < 1f || color.A == 0)
             return;
         var font = fonts.For(pixelSize, text.bold);
-        var spacing = fonts.HasTrueType ? 0f : pixelSize / 10f;
+        var spacing = Spacing(fonts, pixelSize);
         var lines = Lines(text.text, font, pixelSize, spacing, text.wrap ? rect.Width : float.MaxValue);
         var lineStep = pixelSize * LineHeight;
         var blockHeight = (lines.Count - 1) * lineStep + pixelSize;
@@ -44,6 +44,20 @@ static class UiText
             y += lineStep;
         }
     }
+
+    /// <summary>The lines <paramref name="text"/> wraps to within <paramref name="maxWidth"/> pixels.</summary>
+    public static List<string> Wrap(UiFonts fonts, string text, float pixelSize, bool bold, float maxWidth) =>
+        Lines(text, fonts.For(pixelSize, bold), pixelSize, Spacing(fonts, pixelSize), maxWidth);
+
+    public static float Width(UiFonts fonts, string text, float pixelSize, bool bold) =>
+        Raylib.MeasureTextEx(fonts.For(pixelSize, bold), text, pixelSize, Spacing(fonts, pixelSize)).X;
+
+    /// <summary>One line with its top-left corner at <paramref name="at"/>, snapped to whole pixels.</summary>
+    public static void DrawLine(UiFonts fonts, string text, Vector2 at, float pixelSize, bool bold, Color color) =>
+        Raylib.DrawTextEx(fonts.For(pixelSize, bold), text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, Spacing(fonts, pixelSize), color);
+
+    // The built-in bitmap font needs air between letters; TrueType fonts bring their own.
+    static float Spacing(UiFonts fonts, float pixelSize) => fonts.HasTrueType ? 0f : pixelSize / 10f;
 
     static List<string> Lines(string text, Font font, float size, float spacing, float maxWidth)
     {

@@ -19,8 +19,9 @@ public sealed partial class World
             TimedCalls.RunDue();
             Routines.ResumeDue();
             RunHooks(lateFrameHooks, static c => c.OnLateFrame(), "late-frame hook");
-            foreach (var s in systems)
-                s.OnLateFrame(this);
+            // By index: a system may bring another into being in its step (asking for UiInput.For(world)).
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].OnLateFrame(this);
             ProcessDestroyQueue();
         }
         finally
@@ -39,8 +40,8 @@ public sealed partial class World
             physicsAccumulator -= Timing.GameTime.PhysicsStepSeconds;
             steps++;
             RunHooks(physicsHooks, static c => c.OnPhysicsStep(), "physics-step hook");
-            foreach (var s in systems)
-                s.OnPhysicsStep(this, Timing.GameTime.PhysicsStepSeconds);
+            for (var i = 0; i < systems.Count; i++)
+                systems[i].OnPhysicsStep(this, Timing.GameTime.PhysicsStepSeconds);
         }
         if (steps == MaxPhysicsStepsPerFrame)
             physicsAccumulator = 0;

@@ -1,6 +1,7 @@
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Input;
+using Afterbell.Engine.UI;
 
 namespace Afterbell.Engine.Dialogue;
 
@@ -127,10 +128,13 @@ public sealed class DialogueSystem : IWorldSystem
         EndIfOver(current);
     }
 
+    // A click or touch on a control works the control only.
     bool ContinuePressed() =>
         input.WasPressed(InputActions.Continue)
-        || input.State.WasMousePressed(MouseButton.Left)
-        || input.State.Touches.Keys.Any(input.State.WasTouchBegun);
+        || (input.State.WasMousePressed(MouseButton.Left) && !OnControl(input.State.MousePosition))
+        || input.State.Touches.Any(t => input.State.WasTouchBegun(t.Key) && !OnControl(t.Value));
+
+    bool OnControl(System.Numerics.Vector2 pixel) => UiInput.For(world).HitTest(pixel).Button != null;
 
     void EndIfOver(ConversationRun which)
     {

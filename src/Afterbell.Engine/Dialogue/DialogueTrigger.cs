@@ -1,5 +1,6 @@
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Routines;
 
 namespace Afterbell.Engine.Dialogue;
 
@@ -12,6 +13,21 @@ public sealed class DialogueTrigger : Component, IContentCheck
 {
     /// <summary>The name of the conversation, as its file's <c>conversation</c> line gives it.</summary>
     public string conversation = "";
+
+    /// <summary>Starts the conversation by itself this many seconds after the scene starts (a scene that opens on a cut-scene); below 0, only <see cref="Use"/> does.</summary>
+    public float useAfterSeconds = -1f;
+
+    protected internal override void OnStart()
+    {
+        if (useAfterSeconds >= 0)
+            StartRoutine(UseLater());
+    }
+
+    IEnumerator<Wait?> UseLater()
+    {
+        yield return Wait.Seconds(useAfterSeconds);
+        Use();
+    }
 
     /// <summary>Starts the conversation; ignored while another runs. False when nothing started.</summary>
     public bool Use() => DialogueSystem.Of(World).StartConversation(conversation, Transform);

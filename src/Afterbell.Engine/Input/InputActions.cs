@@ -12,6 +12,10 @@ public sealed class InputActions
     public const string Decoy = "Decoy";
     public const string Run = "Run";
     public const string Pause = "Pause";
+    public const string MoveUp = "MoveUp";
+    public const string MoveDown = "MoveDown";
+    public const string MoveLeft = "MoveLeft";
+    public const string MoveRight = "MoveRight";
 
     /// <summary>Moves a conversation on to its next line (a left click does too).</summary>
     public const string Continue = "Continue";
@@ -33,6 +37,10 @@ public sealed class InputActions
         actions.Bind(Decoy, ["Q"], [GamepadButtons.FaceUp]);
         actions.Bind(Run, [KeyNames.LeftShift], [GamepadButtons.LeftTrigger]);
         actions.Bind(Pause, [KeyNames.Escape], [GamepadButtons.Start]);
+        actions.Bind(MoveUp, ["W", KeyNames.Up], [GamepadButtons.DpadUp]);
+        actions.Bind(MoveDown, ["S", KeyNames.Down], [GamepadButtons.DpadDown]);
+        actions.Bind(MoveLeft, ["A", KeyNames.Left], [GamepadButtons.DpadLeft]);
+        actions.Bind(MoveRight, ["D", KeyNames.Right], [GamepadButtons.DpadRight]);
         actions.Bind(Continue, [KeyNames.Space, KeyNames.Enter], [GamepadButtons.FaceDown]);
         return actions;
     }

@@ -5,18 +5,14 @@ namespace Afterbell.Engine.Input;
 
 /// <summary>
 /// The input of one world: the raw device state the window fills each frame, the action bindings
-/// and the on-screen joysticks. The axes "Horizontal" and "Vertical" combine the keys (WASD and the
-/// arrows), the gamepad's left stick and the dragged joysticks: per axis the source pushed furthest wins.
+/// and the on-screen joysticks. The axes "Horizontal" and "Vertical" combine the walking actions
+/// (WASD, the arrows and the d-pad unless the player rebound them), the gamepad's left stick and the
+/// dragged joysticks: per axis the source pushed furthest wins.
 /// </summary>
 public sealed class InputSystem : IWorldSystem
 {
     public const string Horizontal = "Horizontal";
     public const string Vertical = "Vertical";
-
-    static readonly string[] leftKeys = ["A", KeyNames.Left];
-    static readonly string[] rightKeys = ["D", KeyNames.Right];
-    static readonly string[] downKeys = ["S", KeyNames.Down];
-    static readonly string[] upKeys = ["W", KeyNames.Up];
 
     readonly List<VirtualJoystick> joysticks = new();
     readonly Dictionary<string, long> claimedInFrame = new(StringComparer.Ordinal);
@@ -65,10 +61,10 @@ public sealed class InputSystem : IWorldSystem
         }
     }
 
-    /// <summary>The keys' share of the move: each axis -1, 0 or 1 (opposite keys cancel).</summary>
+    /// <summary>The walking actions' share of the move: each axis -1, 0 or 1 (opposite directions cancel).</summary>
     public Vector2 KeyAxes => new(
-        KeyAxis(leftKeys, rightKeys),
-        KeyAxis(downKeys, upKeys));
+        KeyAxis(InputActions.MoveLeft, InputActions.MoveRight),
+        KeyAxis(InputActions.MoveDown, InputActions.MoveUp));
 
     /// <summary>The analog sources only (left stick after its dead zone, joysticks): how far a thumb pushes.</summary>
     public Vector2 AnalogAxes
@@ -85,11 +81,11 @@ public sealed class InputSystem : IWorldSystem
         }
     }
 
-    float KeyAxis(string[] negative, string[] positive)
+    float KeyAxis(string negative, string positive)
     {
         var value = 0f;
-        if (negative.Any(State.IsKeyDown)) value -= 1f;
-        if (positive.Any(State.IsKeyDown)) value += 1f;
+        if (IsDown(negative)) value -= 1f;
+        if (IsDown(positive)) value += 1f;
         return value;
     }
 

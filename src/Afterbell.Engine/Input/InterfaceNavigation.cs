@@ -24,6 +24,8 @@ public static class InterfaceNavigation
         var input = InputSystem.Of(world);
         var state = input.State;
         var focus = UiFocus.For(world);
+        if (focus.KeysCaptured)
+            return;
         var repeat = world.GetOrAddSystem(static _ => new HeldDirection());
         if (state.MouseDelta != Vector2.Zero && UiInput.For(world).HitTest(state.MousePosition).Button is { navigable: true } hovered)
             focus.Focus(hovered);

@@ -74,6 +74,14 @@ public sealed class SettingsFile
         return Save();
     }
 
+    /// <summary>Back to the game's defaults for every setting, written at once.</summary>
+    public bool ResetToDefaults() => Change(s =>
+    {
+        var d = new GameSettings();
+        (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen) = (d.masterVolume, d.musicVolume, d.effectsVolume, d.uiScale, d.fullscreen);
+        (s.keyBindings, s.gamepadBindings) = (d.keyBindings, d.gamepadBindings);
+    });
+
     /// <summary>Writes <see cref="Current"/> unless the file already holds exactly that. False when nothing was written.</summary>
     public bool Save()
     {

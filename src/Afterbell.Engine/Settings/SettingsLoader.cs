@@ -16,7 +16,16 @@ public static class SettingsLoader
         var file = new SettingsFile(dataDirectory, warn: world.Log.Warning);
         Apply(world, file.Load());
         file.Changed += settings => Apply(world, settings);
+        world.GetOrAddSystem(static _ => new LoadedSettings()).File = file;
         return file;
+    }
+
+    /// <summary>The settings file put to work in <paramref name="world"/>, for the screens that change it; null in a world without one.</summary>
+    public static SettingsFile? Of(World world) => world.GetSystem<LoadedSettings>()?.File;
+
+    sealed class LoadedSettings : IWorldSystem
+    {
+        public SettingsFile? File { get; set; }
     }
 
     public static void Apply(World world, GameSettings settings)

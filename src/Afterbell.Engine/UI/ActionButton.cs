@@ -1,4 +1,5 @@
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Dialogue;
 using Afterbell.Engine.Input;
 
 namespace Afterbell.Engine.UI;
@@ -6,7 +7,7 @@ namespace Afterbell.Engine.UI;
 /// <summary>
 /// Lets an input action (keys and gamepad buttons, see <see cref="InputActions"/>) press the
 /// <see cref="Button"/> on the same object, exactly as a click would: only while the button is shown
-/// and interactable, once per press.
+/// and interactable, once per press, and not while a conversation runs.
 /// </summary>
 public sealed class ActionButton : Component
 {
@@ -25,6 +26,9 @@ public sealed class ActionButton : Component
 
     protected internal override void OnFrame()
     {
+        // The continue key of a conversation is also an action's (Space attacks): while one runs the press is the conversation's.
+        if (DialogueSystem.IsRunning(World))
+            return;
         if (button is { CanPress: true } && input != null && input.ClaimPress(action, World.Time.FrameCount))
             button.Press();
     }

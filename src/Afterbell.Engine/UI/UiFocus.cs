@@ -23,6 +23,12 @@ public sealed class UiFocus : IWorldSystem
 
     public static UiFocus For(World world) => world.GetOrAddSystem(static w => new UiFocus(w));
 
+    /// <summary>
+    /// Set while a control takes the next key or button for itself (a "press a key" prompt): navigation
+    /// then leaves the keyboard and gamepad alone, and so should the game's own keys.
+    /// </summary>
+    public bool KeysCaptured { get; set; }
+
     /// <summary>The focused button or slider, or null when no control can be reached.</summary>
     public Component? Focused => Refresh();
 

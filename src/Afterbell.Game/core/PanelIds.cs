@@ -10,4 +10,7 @@ public static class PanelIds
     public const string VictoryPanelEnd = "VictoryPanelEnd";
 
     public const string GameOverPanel = "GameOverPanel";
+
+    /// <summary>The pause menu over a day.</summary>
+    public const string PauseMenu = "PauseMenu";
 }

@@ -42,8 +42,8 @@ public static class HatShapes
             Lathe(Vector3.Zero, [new(1.55f, 0.28f), new(1.12f, 0.6f), new(1.02f, 1.25f), new(0, 1.32f)], 14),
         ]),
         ["Party"] = () => Join("Party", [
-            Transformed(Lathe(Vector3.Zero, [new(0.55f, 0f), new(0, 1.3f)], 10), Matrix4x4.CreateRotationZ(-0.2f) * Matrix4x4.CreateTranslation(0.1f, 0.85f, 0)),
-            Ellipsoid(new(0.36f, 2.12f, 0), new(0.2f, 0.2f, 0.2f), 8, 6),
+            Transformed(Lathe(Vector3.Zero, [new(0.72f, 0f), new(0, 1.6f)], 10), Matrix4x4.CreateRotationZ(-0.18f) * Matrix4x4.CreateTranslation(0.12f, 0.8f, 0)),
+            Ellipsoid(new(0.41f, 2.38f, 0), new(0.22f, 0.22f, 0.22f), 8, 6),
         ]),
         ["Chef"] = () => Join("Chef", [
             Lathe(Vector3.Zero, [new(1.08f, 0.45f), new(1.08f, 0.95f), new(1.45f, 1.55f), new(1.25f, 2.0f), new(0, 2.1f)], 12),

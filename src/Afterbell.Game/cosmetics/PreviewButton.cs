@@ -49,7 +49,8 @@ public abstract class PreviewButton : Component, IContentCheck
 
     void IContentCheck.CheckContent(ContentCheck check)
     {
-        if (ShopEntryName.Parse(Name, Kind, out var problem) == null)
+        // An entry template is named by each scene that places it.
+        if (check.Scene != null && ShopEntryName.Parse(Name, Kind, out var problem) == null)
             check.Error(problem!);
     }
 }

@@ -22,6 +22,7 @@ public abstract class UnlockButton : Component, IContentCheck
     public string notEquipedImage = "";
 
     bool hasItem;
+    bool started;
 
     protected UnlockButton(RewardType itemType) => this.itemType = itemType;
 
@@ -43,12 +44,16 @@ public abstract class UnlockButton : Component, IContentCheck
             World.Log.Warning($"{this}: {problem}; the button does nothing.");
         CheckIfUnlocked();
         CheckIfEquiped();
+        started = true;
     }
 
     protected override void OnEnable()
     {
         Kind.Subscribe(CheckIfEquiped);
         EventManager.UnlockItemEvent += UnlockItemEvent;
+        // A hidden tab hears no equip event: shown again, it reads the save state afresh.
+        if (started)
+            CheckIfEquiped();
     }
 
     protected override void OnDisable()
@@ -120,7 +125,8 @@ public abstract class UnlockButton : Component, IContentCheck
 
     void IContentCheck.CheckContent(ContentCheck check)
     {
-        if (ShopEntryName.Parse(EntryName, Kind, out var problem) == null)
+        // An entry template is named by each scene that places it.
+        if (check.Scene != null && ShopEntryName.Parse(EntryName, Kind, out var problem) == null)
             check.Error(problem!);
     }
 }

@@ -9,7 +9,7 @@ public static class DaySelection
 {
     /// <summary>Whether the world's build list holds the day <paramref name="dayIndex"/> among the game's days.</summary>
     public static bool Exists(World world, int dayIndex) =>
-        dayIndex >= 0 && dayIndex < GameData.level.Length && DayScenes.BuildIndexOf(dayIndex) < world.Scenes.BuildList.Count;
+        dayIndex >= 0 && dayIndex < GameData.level.Length && dayIndex < DayScenes.Count(world.Scenes.BuildList);
 
     /// <summary>The latest day the player may start: the highest unlocked day the build list holds (day 0 at least).</summary>
     public static int HighestUnlocked(World world)

@@ -4,6 +4,8 @@ using Afterbell.Engine.Dialogue;
 using Afterbell.Engine.Hosting;
 using Afterbell.Engine.Input;
 using Afterbell.Engine.Tests.Controls;
+using Afterbell.Engine.Tests.UI;
+using Afterbell.Engine.UI;
 
 namespace Afterbell.Engine.Tests.Dialogue;
 
@@ -95,6 +97,24 @@ public sealed class DialogueSystemTests
         Assert.False(dialogue.IsConversationActive);
         Assert.Null(dialogue.Subtitle);
         Assert.Null(runner.World.Find(DialogueSystem.SequencerName));
+    }
+
+    [Fact]
+    public void A_trigger_starts_its_conversation_as_its_self_or_by_itself_after_a_delay()
+    {
+        var trigger = cook.SceneObject.AddComponent<DialogueTrigger>();
+        trigger.conversation = "Lunch";
+        Assert.True(trigger.Use());
+        Assert.Same(cook, dialogue.CurrentSpeaker);
+        dialogue.StopConversation();
+
+        var later = runner.World.CreateObject("Waiter").AddComponent<DialogueTrigger>();
+        later.conversation = "Lunch";
+        later.useAfterSeconds = 1f;
+        runner.RunFor(0.9f);
+        Assert.False(dialogue.IsConversationActive);
+        runner.RunFor(0.2f);
+        Assert.Equal("Waiter", dialogue.CurrentSpeaker!.SceneObject.Name);
     }
 
     [Fact]
@@ -247,6 +267,52 @@ public sealed class ConversationMovementTests
         dialogue.StopConversation();
         f.Hold(1f, "W");
         Assert.NotEqual(start, f.Player.Position);
+    }
+}
+
+public sealed class ConversationInputTests
+{
+    sealed class Counter : Component
+    {
+        public int Presses;
+        public void Count() => Presses++;
+    }
+
+    [Fact]
+    public void Space_moves_the_conversation_on_without_attacking_and_a_click_on_a_control_only_works_the_control()
+    {
+        var runner = new HeadlessRunner();
+        Counter counter = null!;
+        runner.Load(w =>
+        {
+            counter = w.CreateObject("Counter").AddComponent<Counter>();
+            var canvas = UiFixture.Canvas(w);
+            var attack = UiFixture.Widget(w, canvas.SceneObject, "Attack", new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(-100, -100), new System.Numerics.Vector2(120, 120));
+            attack.AddComponent<Image>();
+            attack.AddComponent<Button>().Bind(counter, nameof(Counter.Count));
+            attack.AddComponent<ActionButton>().action = InputActions.Attack;
+        });
+        var dialogue = DialogueSystem.Of(runner.World);
+        dialogue.Add(DialogueFixtures.Single("conversation Talk\nactors: self, Player\nself: One.\nself: Two.\nself: Three."));
+        dialogue.StartConversation("Talk");
+        runner.RunFor(0.5f);
+        var state = InputSystem.Of(runner.World).State;
+
+        state.BeginFrame();
+        state.SetKey(KeyNames.Space, true);
+        runner.Step();
+        Assert.Equal(("Two.", 0), (dialogue.CurrentLine!.Text, counter.Presses));
+
+        state.BeginFrame();
+        state.SetKey(KeyNames.Space, false);
+        runner.RunFor(0.5f);
+        var button = UiFixture.RectOf(runner.World, "Canvas/Attack").Center;
+        state.BeginFrame();
+        state.MousePosition = button;
+        state.SetMouseButton(MouseButton.Left, true);
+        runner.World.ClickAt(button);
+        runner.Step();
+        Assert.Equal(("Two.", 1), (dialogue.CurrentLine!.Text, counter.Presses));
     }
 }
 

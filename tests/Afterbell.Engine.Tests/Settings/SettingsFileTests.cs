@@ -29,7 +29,8 @@ public sealed class SettingsFileTests : IDisposable
         var s = Open().Load();
         Assert.Equal((1f, 0.8f, 1f, 1f, false), (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen));
         Assert.Equal(
-            new Dictionary<string, string> { ["Attack"] = "Space", ["PickUp"] = "E", ["Decoy"] = "Q", ["Run"] = "LeftShift", ["Pause"] = "Escape", ["Continue"] = "Space, Enter" },
+            new Dictionary<string, string> { ["Attack"] = "Space", ["PickUp"] = "E", ["Decoy"] = "Q", ["Run"] = "LeftShift", ["Pause"] = "Escape",
+                ["MoveUp"] = "W, Up", ["MoveDown"] = "S, Down", ["MoveLeft"] = "A, Left", ["MoveRight"] = "D, Right", ["Continue"] = "Space, Enter" },
             s.keyBindings);
         Assert.Empty(warnings);
         Assert.False(Directory.Exists(dir));

@@ -49,7 +49,7 @@ static class ContentLint
             findings.Add(new("sound item", sound, "sounds.json has no sound of that name"));
 
         var buildList = content.LoadBuildList();
-        for (var index = DayScenes.FirstBuildIndex; index < buildList.Count; index++)
+        for (var index = DayScenes.FirstBuildIndex; index < DayScenes.FirstBuildIndex + DayScenes.Count(buildList); index++)
         {
             var day = buildList[index];
             var pooled = day.BuildDetached().SelectMany(r => r.SelfAndDescendants())

@@ -125,7 +125,7 @@ public class TestDayTests
         var panel = top.PanelInstance!;
         Assert.True(panel.ActiveInHierarchy);
         Assert.Equal(day.Object(TestDay.Interface + "/Panels"), panel.Transform.Parent!.SceneObject);
-        Assert.Equal("The bell has rung. Day over.", panel.FindByPath("Card/Title")!.GetComponent<Text>()!.text);
+        Assert.Equal("Day over.", panel.FindByPath("Card/Title")!.GetComponent<Text>()!.text);
         Assert.False(day.Object(TestDay.Hud).ActiveSelf);
         Assert.False(day.Object("controls").ActiveSelf);
         Assert.Equal(20, day.Clock.Hours);

@@ -87,7 +87,8 @@ public sealed class CutSceneCommandTests : IDisposable
         Assert.Equal([PanelIds.GameOverPanel], day.PanelIdsShown);
         Assert.False(controls.ActiveSelf || day.GameInterface.ActiveSelf);
         Assert.False(Dialogue.Variables.GetBool(DialogueVariables.carringBody) || Dialogue.Variables.GetBool(DialogueVariables.weapon) || Dialogue.Variables.GetBool(DialogueVariables.corpse));
-        Assert.NotEqual("", Dialogue.Variables.GetText(DialogueVariables.GameOverText));
+        Assert.NotEqual("", day.Ui.GameOverText);
+        Assert.Equal(Dialogue.Variables.GetText(DialogueVariables.GameOverText), day.Ui.GameOverText);
         Assert.NotEqual(seat.Transform.Position, player.Transform.Position);
     }
 
@@ -107,6 +108,7 @@ public sealed class CutSceneCommandTests : IDisposable
         Assert.False(day.Joystick.ActiveSelf || day.GameInterface.ActiveSelf);
         Assert.Empty(day.PanelIdsShown);
         Assert.True(controls.ActiveSelf);
+        Assert.Equal("", day.Ui.GameOverText);
     }
 
     [Fact]

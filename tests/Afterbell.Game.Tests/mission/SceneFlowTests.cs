@@ -16,6 +16,7 @@ public sealed class SceneFlowTests
     {
         GameData.Reset();
         GameData.DeleteAllKeys();
+        EventManager.ClearAllHandlers();
         var runner = new HeadlessRunner();
         ContentRoot.Find().InstallBuildList(runner.World);
         runner.World.Scenes.Load(DayScenes.TitleBuildIndex);
@@ -30,15 +31,21 @@ public sealed class SceneFlowTests
             $"still at build index {runner.World.Scenes.ActiveBuildIndex}: " + string.Join(" | ", runner.World.Log.Entries.Where(e => e.Level != Engine.Diagnostics.LogLevel.Log).Select(e => e.Text)));
     }
 
-    internal static void PressKey(HeadlessRunner runner, string key)
+    /// <summary>A key (or, with <paramref name="pad"/>, a gamepad button) pressed for one frame and let go the next, handed over as the window does.</summary>
+    internal static void PressKey(HeadlessRunner runner, string key, bool pad = false)
     {
         var state = InputSystem.Of(runner.World).State;
-        state.BeginFrame();
-        state.SetKey(key, true);
-        runner.Step();
-        state.BeginFrame();
-        state.SetKey(key, false);
-        runner.Step();
+        foreach (var down in new[] { true, false })
+        {
+            state.BeginFrame();
+            if (pad)
+                state.SetGamepadButton(key, down);
+            else
+                state.SetKey(key, down);
+            InterfacePointers.Report(runner.World);
+            InterfaceNavigation.Report(runner.World);
+            runner.Step();
+        }
     }
 
     /// <summary>Every rival killed and carried off out of sight, as the player's kills and disposals leave them.</summary>

@@ -14,6 +14,7 @@ public sealed class SceneLoaderTests
     static HeadlessRunner Game(int startIndex, bool withLoader = true)
     {
         GameData.Reset();
+        EventManager.ClearAllHandlers();
         GameData.level[3] = true;
         var runner = new HeadlessRunner();
         runner.World.Scenes.SetBuildList(Enumerable.Range(0, 7).Select(i => new CodeScene($"scene{i}", world =>
