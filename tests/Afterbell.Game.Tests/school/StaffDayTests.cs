@@ -5,7 +5,7 @@ using Afterbell.Game.Simulation;
 
 namespace Afterbell.Game.Tests.School;
 
-/// <summary>The first day's staff, played headless from 7:00 to 19:00 on eight seeds.</summary>
+/// <summary>The first day's staff, played headless from 7:00 to 19:00 on eight seeds, vision cones off.</summary>
 public sealed class StaffDayTests
 {
     const float HalfPastEight = 8 * 3600 + 30 * 60;

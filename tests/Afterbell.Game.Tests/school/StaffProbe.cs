@@ -4,12 +4,16 @@ using Afterbell.Engine.Core;
 using Afterbell.Game.Clock;
 using Afterbell.Game.Core;
 using Afterbell.Game.Npc;
+using Afterbell.Game.Perception;
 
 namespace Afterbell.Game.Tests.School;
 
 /// <summary>
 /// Looks at the classroom teachers at chosen moments of a simulated day: whether each stands at its
 /// own classroom's teacher place facing the class with "Talk" set, or sits on a faculty-room seat.
+/// It also switches every vision cone off after the first frame: nobody commits a crime in this day,
+/// the staff's timetable does not depend on what cones see, and without them eight days stay
+/// affordable in a test run.
 /// </summary>
 sealed class StaffProbe(params float[] momentsSeconds) : IWorldSystem
 {
@@ -29,6 +33,8 @@ sealed class StaffProbe(params float[] momentsSeconds) : IWorldSystem
             clock = world.FindSingle<TimeManager>();
             teachers = world.FindAll<StaffSchedule>().Where(s => s.GetComponent<Character>()!.charType == _CharacterType.ClassroomTeacher).ToList();
             places = world.FindAll<TeacherClassroomScript>();
+            foreach (var cone in world.FindAll<ViewCone>(includeInactive: true))
+                cone.Enabled = false;
             if (clock == null)
                 return;
         }
