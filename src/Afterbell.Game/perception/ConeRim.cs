@@ -18,7 +18,6 @@ internal sealed class ConeRim
     readonly Mesh mesh = new("View Rim");
     readonly MeshRenderer renderer;
     readonly ExactArrays<Vector3> vertexArrays = new();
-    readonly ExactArrays<Vector3> normalArrays = new();
     readonly ExactArrays<Color> colorArrays = new();
     readonly ExactArrays<int> triangleArrays = new();
 
@@ -36,19 +35,23 @@ internal sealed class ConeRim
 
     public void Show(bool shown) => renderer.Enabled = shown;
 
-    /// <summary>The band inside <paramref name="outline"/> (world points in order), seen from <paramref name="eye"/>.</summary>
-    public void Build(ReadOnlySpan<Vector3> outline, Vector3 eye, Matrix4x4 toLocal)
+    /// <summary>
+    /// The band inside the outline: <paramref name="outline"/> in world space, in order, seen from
+    /// <paramref name="eye"/>, and the same points in the cone's local space, where the eye is the origin.
+    /// </summary>
+    public void Build(ReadOnlySpan<Vector3> outline, ReadOnlySpan<Vector3> localOutline, Vector3 eye)
     {
         var n = outline.Length;
         var vertices = vertexArrays.Get(n * 2);
         var colors = colorArrays.Get(n * 2);
         for (var k = 0; k < n; k++)
         {
-            var toEye = eye - outline[k];
-            var length = toEye.Length();
-            var inner = length > WidthMetres ? outline[k] + toEye * (WidthMetres / length) : eye;
-            vertices[k * 2] = Vector3.Transform(inner, toLocal);
-            vertices[k * 2 + 1] = Vector3.Transform(outline[k], toLocal);
+            // The cone's transform keeps straight lines straight, so the inner point is the same share of
+            // the way toward the eye (the local origin) in both spaces.
+            var length = Vector3.Distance(eye, outline[k]);
+            var kept = length > WidthMetres ? 1f - WidthMetres / length : 0f;
+            vertices[k * 2] = localOutline[k] * kept;
+            vertices[k * 2 + 1] = localOutline[k];
             colors[k * 2] = Inner;
             colors[k * 2 + 1] = Outer;
         }
@@ -57,7 +60,7 @@ internal sealed class ConeRim
         mesh.Clear();
         mesh.Vertices = vertices;
         mesh.Colors = colors;
+        // No normals: the band is drawn unlit, and the window shades by faces anyway.
         mesh.Triangles = triangles;
-        mesh.RecalculateNormals(normalArrays.Get(n * 2));
     }
 }

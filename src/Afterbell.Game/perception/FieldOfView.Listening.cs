@@ -25,8 +25,9 @@ public sealed partial class FieldOfView
         var unseenSeconds = 0f;
         while (character.isHearSomething)
         {
-            // A listener killed meanwhile neither turns after the player nor walks off again.
-            if (!character.alive)
+            // A listener killed meanwhile neither turns after the player nor walks off again; one that
+            // sees a crime stays fixed on it, narrowed, where it stopped.
+            if (!character.alive || crimeDetected)
                 yield break;
             viewAngle = 90;
             FOWLookAt(player.Transform);
@@ -37,7 +38,6 @@ public sealed partial class FieldOfView
             yield return Wait.Frame;
         }
         yield return Wait.Seconds(WalksOnAfterSeconds);
-        // A character that saw a crime meanwhile stays where it stopped.
         if (player.GetExposed() || crimeDetected)
             yield break;
         character.isHearSomething = false;

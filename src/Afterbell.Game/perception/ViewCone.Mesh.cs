@@ -24,6 +24,9 @@ public abstract partial class ViewCone
     /// <summary>Edge searches this cone has run so far.</summary>
     public long EdgeSearches { get; private set; }
 
+    /// <summary>Off: each ray of the sweep is cast on its own, the baseline the fan cast is measured against; the hits are the same.</summary>
+    public bool SweepAsFan { get; set; } = true;
+
     /// <summary>The horizontal direction of a yaw in degrees (0 along +Z, 90 along +X); a local yaw gets the cone's world yaw added.</summary>
     public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
     {
@@ -80,7 +83,11 @@ public abstract partial class ViewCone
         if (outline.Length < rays * 3)
             outline = new Vector3[rays * 3];
         var hits = sweepHits.AsSpan(0, rays);
-        physics.RaycastFan(origin, start, stepAngle, hits, viewRadius, obstacleMask);
+        if (SweepAsFan)
+            physics.RaycastFan(origin, start, stepAngle, hits, viewRadius, obstacleMask);
+        else
+            for (var i = 0; i < rays; i++)
+                hits[i] = physics.Raycast(origin, PhysicsWorld.YawDirection(start + stepAngle * i), out var single, viewRadius, obstacleMask) ? single : null;
         RaysCast += rays;
 
         outlineCount = 0;
@@ -100,8 +107,8 @@ public abstract partial class ViewCone
             outline[outlineCount++] = current.point;
             old = current;
         }
-        FillMesh();
-        rim?.Build(outline.AsSpan(0, outlineCount), origin, Transform.WorldToLocal);
+        var local = FillMesh();
+        rim?.Build(outline.AsSpan(0, outlineCount), local, origin);
     }
 
     void AppendUnlessZero(Vector3 point)
@@ -110,10 +117,9 @@ public abstract partial class ViewCone
             outline[outlineCount++] = point;
     }
 
-    void FillMesh()
+    /// <summary>Fills the mesh; returns the outline in the cone's local space.</summary>
+    ReadOnlySpan<Vector3> FillMesh()
     {
-        if (viewMesh == null)
-            return;
         var n = outlineCount;
         var toLocal = Transform.WorldToLocal;
         var vertices = vertexArrays.Get(n + 1);
@@ -123,9 +129,10 @@ public abstract partial class ViewCone
         var triangles = triangleArrays.Get(Math.Max(n - 1, 0) * 3);
         for (var k = 0; k < n - 1; k++)
             (triangles[k * 3], triangles[k * 3 + 1], triangles[k * 3 + 2]) = (0, k + 1, k + 2);
-        viewMesh.Clear();
+        viewMesh!.Clear();
         viewMesh.Vertices = vertices;
         viewMesh.Triangles = triangles;
         viewMesh.RecalculateNormals(normalArrays.Get(n + 1));
+        return vertices.AsSpan(1);
     }
 }

@@ -14,6 +14,11 @@ public sealed class DayReport
     public List<TimedText> ScheduleTexts { get; } = new();
     public List<HubEvent> Events { get; } = new();
     public List<string> PanelsShown { get; } = new();
+
+    /// <summary>Who saw a crime, and what the witness's conversation was told it saw.</summary>
+    public List<TimedText> Crimes { get; } = new();
+
+    public List<TimedText> Conversations { get; } = new();
     public FinalCounters Counters { get; set; } = new();
 
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]

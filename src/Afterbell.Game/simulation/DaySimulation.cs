@@ -21,6 +21,9 @@ public sealed record SimulationOptions
 
     /// <summary>Runs before the scene loads: sound items, content services.</summary>
     public Action<Afterbell.Engine.Core.World>? BeforeLoad { get; init; }
+
+    /// <summary>Runs after every frame, before it is recorded: a scripted player for scenarios.</summary>
+    public Action<Afterbell.Engine.Core.World>? AfterFrame { get; init; }
 }
 
 /// <summary>Plays a day headless at 60 fixed steps per second of game time, as fast as the machine allows.</summary>
@@ -58,6 +61,7 @@ public static class DaySimulation
         var characters = runner.World.FindAll<Core.Character>(includeInactive: true).Count > 0
             ? new CharacterRecorder(runner.World, recorder, report)
             : null;
+        var watchers = new WatcherRecorder(runner.World, recorder, report);
         var clock = runner.World.FindSingle<TimeManager>();
         var until = options.UntilSeconds ?? TimeManager.EndOfDaySeconds;
         var start = clock?.time ?? 0;
@@ -68,8 +72,10 @@ public static class DaySimulation
         for (long frame = 0; frame < maxFrames; frame++)
         {
             runner.Step();
+            options.AfterFrame?.Invoke(runner.World);
             recorder.AfterFrame();
             characters?.AfterFrame();
+            watchers.AfterFrame();
             if (clock == null)
                 break;
             progress.Report((clock.time - start) / Math.Max(1f, until - start), recorder.GameTime());
@@ -79,6 +85,7 @@ public static class DaySimulation
         }
         progress.Done(recorder.GameTime());
         characters?.Detach();
+        watchers.Detach();
         recorder.Finish();
         report.WallSeconds = Math.Round(watch.Elapsed.TotalSeconds, 3);
     }

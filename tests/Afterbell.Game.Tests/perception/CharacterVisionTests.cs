@@ -6,6 +6,7 @@ using Afterbell.Engine.Physics;
 using Afterbell.Game.Core;
 using Afterbell.Game.Npc;
 using Afterbell.Game.Perception;
+using Afterbell.Game.PlayerActions;
 
 namespace Afterbell.Game.Tests.Perception;
 
@@ -184,8 +185,10 @@ public class CharacterVisionTests
     {
         var (room, cone) = Scene(_CharacterType.ClassroomTeacher);
         using var _ = room;
+        var victim = cone.Transform.Parent!.SceneObject.AddComponent<Damageable>();
+        room.Runner.Step();
 
-        cone.DisableFieldOfView();
+        victim.KillCharacter();
         Do(room, Deed.CarriesBody);
         room.Runner.RunFor(2);
 

@@ -92,4 +92,20 @@ public class ListeningTests
 
         Assert.True(agent.isStopped);
     }
+
+    [Fact]
+    public void A_listener_that_sees_a_crime_stays_narrowed_on_it_and_never_walks_on()
+    {
+        var (room, cone, _, agent) = Heard();
+        using var __ = room;
+
+        room.Player.SetCarringBody(true);
+        room.Runner.RunFor(1);
+        Assert.True(cone.crimeDetected);
+        room.PutPlayer(new Vector3(8, 0, 3));
+        room.Runner.RunFor(10);
+
+        Assert.Equal(30, cone.viewAngle);
+        Assert.True(agent.isStopped);
+    }
 }

@@ -6,7 +6,7 @@ using Afterbell.Game.Core;
 using Afterbell.Game.Npc;
 using Afterbell.Game.Perception;
 
-namespace Afterbell.Game.Tests.School;
+namespace Afterbell.Game.Tests.Simulation;
 
 /// <summary>
 /// Looks at the classroom teachers at chosen moments of a simulated day: whether each stands at its

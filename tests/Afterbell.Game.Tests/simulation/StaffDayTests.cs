@@ -3,7 +3,7 @@ using Afterbell.Engine.Content;
 using Afterbell.Game.Cosmetics;
 using Afterbell.Game.Simulation;
 
-namespace Afterbell.Game.Tests.School;
+namespace Afterbell.Game.Tests.Simulation;
 
 /// <summary>The first day's staff, played headless from 7:00 to 19:00 on eight seeds, vision cones off.</summary>
 public sealed class StaffDayTests
