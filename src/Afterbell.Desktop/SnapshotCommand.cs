@@ -1,12 +1,9 @@
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Options;
-using Afterbell.Engine.Animation;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Controls;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.UI;
-using Afterbell.Game.Clock;
-
 using Afterbell.Game.Core;
 using Afterbell.Game.Mission;
 
@@ -44,19 +41,12 @@ static class SnapshotCommand
         }
 
         var world = host.World;
-        world.Step(StepSeconds);
-        var clock = world.FindSingle<TimeManager>();
+        var clock = DaySkip.To(host, request.AtSeconds, StepSeconds);
         if (clock == null)
         {
             Console.Error.WriteLine("Afterbell snapshot: the scene has no clock to skip along.");
             return ExitCodes.Failed;
         }
-        // Nobody sees the skipped part: the bones stay put until the pictures are drawn.
-        var poses = PoseEvaluation.Of(world);
-        poses.Enabled = false;
-        while (clock.time < request.AtSeconds && !clock.IsDayOver && !host.QuitRequested)
-            world.Step(StepSeconds);
-        poses.Enabled = true;
 
         PlaceCamera(world, request);
         if (request.HideInterface)

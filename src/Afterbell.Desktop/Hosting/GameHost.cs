@@ -105,6 +105,7 @@ public sealed class GameHost : IDisposable
         Raylib.BeginDrawing();
         renderer.Draw(World);
         DebugView.Draw(World);
+        var issued = Stopwatch.GetTimestamp();
         UiRenderer.Draw(World, window.Width, window.Height);
         JoystickDrawer.Draw(World);
         UiRenderer.DrawSubtitles(World, window.Width, window.Height);
@@ -122,7 +123,8 @@ public sealed class GameHost : IDisposable
         var presented = Stopwatch.GetTimestamp();
         LastTimings = new FrameTimings(
             Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(stepped, issued).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(issued, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
     }
 
