@@ -53,43 +53,58 @@ public sealed class WeldedGeometry
         return welded;
     }
 
+    // Kept between builds: a mesh rebuilt every frame (a vision cone) welds again each frame, and while
+    // its size holds, its arrays are refilled rather than made anew.
+    readonly Dictionary<Key, int> ids = new();
+    readonly List<int> sourceList = new();
+    readonly List<int> subMeshList = new();
+
     void Build(Mesh mesh)
     {
         var vertices = mesh.Vertices;
         var colors = mesh.Colors.Length == vertices.Length ? mesh.Colors : null;
         var bones = mesh.BoneIndices.Length == vertices.Length ? mesh.BoneIndices : null;
         var uvs = KeepsUv && mesh.Uv.Length == vertices.Length ? mesh.Uv : null;
-        var ids = new Dictionary<Key, int>(vertices.Length);
-        var sources = new List<int>(vertices.Length);
-        var subMeshOf = new List<int>(vertices.Length);
-        var subMeshes = new int[mesh.SubMeshCount][];
+        ids.Clear();
+        sourceList.Clear();
+        subMeshList.Clear();
+        var subMeshes = SubMeshes.Length == mesh.SubMeshCount ? SubMeshes : new int[mesh.SubMeshCount][];
         for (var s = 0; s < subMeshes.Length; s++)
         {
             var tris = mesh.GetTriangles(s);
-            var remapped = new int[tris.Length];
+            var remapped = subMeshes[s]?.Length == tris.Length ? subMeshes[s] : new int[tris.Length];
             for (var i = 0; i < tris.Length; i++)
             {
                 var v = tris[i];
                 var key = new Key(vertices[v], s, colors?[v] ?? default, bones?[v] ?? 0, uvs?[v] ?? default);
                 if (!ids.TryGetValue(key, out var id))
                 {
-                    id = sources.Count;
+                    id = sourceList.Count;
                     ids[key] = id;
-                    sources.Add(v);
-                    subMeshOf.Add(s);
+                    sourceList.Add(v);
+                    subMeshList.Add(s);
                 }
                 remapped[i] = id;
             }
             subMeshes[s] = remapped;
         }
-        Sources = sources.ToArray();
-        SubMeshOfVertex = subMeshOf.ToArray();
+        Sources = Refill(Sources, sourceList);
+        SubMeshOfVertex = Refill(SubMeshOfVertex, subMeshList);
         SubMeshes = subMeshes;
         BoneRuns = bones == null ? [] : GroupByBone(bones);
-        Positions = new Vector3[Sources.Length];
+        if (Positions.Length != Sources.Length)
+            Positions = new Vector3[Sources.Length];
         for (var i = 0; i < Positions.Length; i++)
             Positions[i] = vertices[Sources[i]];
         Version = mesh.Version;
+    }
+
+    static int[] Refill(int[] array, List<int> values)
+    {
+        if (array.Length != values.Count)
+            array = new int[values.Count];
+        values.CopyTo(array);
+        return array;
     }
 
     /// <summary>Reorders the merged vertices by bone (keeping their order within a bone) and returns the stretches.</summary>
