@@ -49,6 +49,7 @@ public static class BenchCommand
             Print("characters", CrowdFill.To(host.World, crowd));
 
         var frames = Measure(host, options.BenchFrames ?? 300, merge: !options.Naive);
+        var (drawCalls, renderers, triangles) = (host.LastDrawCalls, host.LastRenderers, host.LastTriangles);
         if (options.ScreenshotPath != null)
             KeepPictures(host, options.ScreenshotPath);
 
@@ -57,9 +58,9 @@ public static class BenchCommand
         Print("frame_ms_p95", Percentile(frames.Frame, 0.95));
         Print("frame_ms_p99", Percentile(frames.Frame, 0.99));
         Print("main_thread_cpu_ms_median", Percentile(frames.MainThreadCpu, 0.50));
-        Print("draw_calls", host.LastDrawCalls);
-        Print("renderers", host.LastRenderers);
-        Print("triangles", host.LastTriangles);
+        Print("draw_calls", drawCalls);
+        Print("renderers", renderers);
+        Print("triangles", triangles);
         Print("step_ms_median", Percentile(frames.Parts.Select(t => t.StepMs).ToList(), 0.5));
         Print("issue_ms_median", Percentile(frames.Parts.Select(t => t.IssueMs).ToList(), 0.5));
         Print("ui_ms_median", Percentile(frames.Parts.Select(t => t.UiMs).ToList(), 0.5));

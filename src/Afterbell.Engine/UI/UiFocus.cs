@@ -17,6 +17,8 @@ public sealed class UiFocus : IWorldSystem
     public const float SliderStep = 0.05f;
 
     readonly World world;
+    readonly List<UiNode> layout = new();
+    readonly List<(Component Control, UiRect Rect)> reachable = new();
     Component? focused;
 
     UiFocus(World world) => this.world = world;
@@ -45,17 +47,30 @@ public sealed class UiFocus : IWorldSystem
     }
 
     /// <summary>The controls keyboard and gamepad can reach now, with their screen rectangles, in reading order.</summary>
-    public IReadOnlyList<(Component Control, UiRect Rect)> Candidates()
+    public IReadOnlyList<(Component Control, UiRect Rect)> Candidates() => Reachable().ToList();
+
+    /// <summary>
+    /// As <see cref="Candidates"/>, into a list kept for it: the focus is looked up every frame (by the
+    /// window's ring and the keys), so this allocates nothing. Valid until the next call.
+    /// </summary>
+    List<(Component Control, UiRect Rect)> Reachable()
     {
-        var nodes = UiLayout.Compute(world);
-        var found = new List<(Component, UiRect)>();
+        var nodes = layout;
+        UiLayout.Compute(world, nodes);
+        reachable.Clear();
         foreach (var node in nodes)
             foreach (var c in node.Object.Components)
                 if (c is Button { navigable: true, interactable: true } or Slider { navigable: true, interactable: true }
                     && c.IsActiveAndEnabled && node.Rect.Width > 0 && node.Rect.Height > 0 && IsUncovered(nodes, node, c))
-                    found.Add((c, node.Rect));
-        return found.OrderBy(f => f.Item2.Y).ThenBy(f => f.Item2.X).ToList();
+                    reachable.Add((c, node.Rect));
+        // Reading order; an insertion sort keeps controls at the same place in layout order.
+        for (var i = 1; i < reachable.Count; i++)
+            for (var j = i; j > 0 && ReadsBefore(reachable[j].Rect, reachable[j - 1].Rect); j--)
+                (reachable[j - 1], reachable[j]) = (reachable[j], reachable[j - 1]);
+        return reachable;
     }
+
+    static bool ReadsBefore(UiRect a, UiRect b) => a.Y < b.Y || (a.Y == b.Y && a.X < b.X);
 
     /// <summary>Moves the focus one step; a focused slider takes left and right as a change of its value instead.</summary>
     public void Move(UiDirection direction)
@@ -143,14 +158,23 @@ public sealed class UiFocus : IWorldSystem
     {
         if (focused != null && IsReachable(focused))
             return focused;
-        var candidates = Candidates();
-        focused = candidates.FirstOrDefault(c => c.Control is Button { autoFocus: true } or Slider { autoFocus: true }).Control
-            ?? candidates.FirstOrDefault().Control;
-        return focused;
+        var candidates = Reachable();
+        focused = null;
+        foreach (var (control, _) in candidates)
+            if (control is Button { autoFocus: true } or Slider { autoFocus: true })
+                return focused = control;
+        return focused = candidates.Count > 0 ? candidates[0].Control : null;
     }
 
-    bool IsReachable(Component control) =>
-        !control.SceneObject.IsDestroyed && control.IsActiveAndEnabled && Candidates().Any(c => ReferenceEquals(c.Control, control));
+    bool IsReachable(Component control)
+    {
+        if (control.SceneObject.IsDestroyed || !control.IsActiveAndEnabled)
+            return false;
+        foreach (var (candidate, _) in Reachable())
+            if (ReferenceEquals(candidate, control))
+                return true;
+        return false;
+    }
 
     // A control is covered when what a pointer would hit at its centre belongs to something else.
     static bool IsUncovered(IReadOnlyList<UiNode> nodes, UiNode node, Component control)

@@ -78,12 +78,19 @@ public static class UiLayout
     /// <summary>The layout of one object for the screen of its world, or the reference screen for a template.</summary>
     public static UiNode Locate(SceneObject obj)
     {
-        var chain = Chain(obj, out var canvas);
         var (width, height, uiScale) = ScreenOf(obj);
-        var node = RootNode(canvas, width, height, uiScale);
-        foreach (var o in chain)
-            node = Child(o, node);
-        return node;
+        var known = obj.World?.GetOrAddSystem(static _ => new KnownNodes());
+        return Locate(obj, width, height, uiScale, known) ?? throw new InvalidOperationException($"{obj.Path} is not below a canvas.");
+    }
+
+    /// <summary>From the root canvas down to <paramref name="obj"/>; null when no canvas holds it.</summary>
+    static UiNode? Locate(SceneObject obj, float width, float height, float uiScale, KnownNodes? known)
+    {
+        if (obj.GetComponent<Canvas>() is { } canvas && IsRootCanvas(canvas))
+            return RootNode(canvas, width, height, uiScale, known);
+        return obj.Transform.Parent is { } parent && Locate(parent.SceneObject, width, height, uiScale, known) is { } above
+            ? Child(obj, above, known)
+            : null;
     }
 
     /// <summary>The node whose local space <paramref name="obj"/> is laid out in: its parent's.</summary>
@@ -102,23 +109,6 @@ public static class UiLayout
             return (1280f, 720f, 1f);
         var screen = UiScreen.For(obj.World);
         return (screen.Width, screen.Height, screen.UiScale);
-    }
-
-    /// <summary>The objects from just below the root canvas down to <paramref name="obj"/>.</summary>
-    static List<SceneObject> Chain(SceneObject obj, out Canvas canvas)
-    {
-        var chain = new List<SceneObject>();
-        for (var t = obj.Transform; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Canvas>() is { } c && IsRootCanvas(c))
-            {
-                canvas = c;
-                chain.Reverse();
-                return chain;
-            }
-            chain.Add(t.SceneObject);
-        }
-        throw new InvalidOperationException($"{obj.Path} is not below a canvas.");
     }
 
     static UiNode RootNode(Canvas canvas, float screenWidth, float screenHeight, float uiScale, KnownNodes? known = null)
