@@ -17,7 +17,7 @@ static class CrowdFill
     /// <summary>The number of characters afterwards (the scene's own when it already has as many).</summary>
     public static int To(World world, int size)
     {
-        var originals = world.FindAll<HumanoidModel>().Select(h => h.SceneObject).Where(o => o.Transform.Parent == null).ToList();
+        var originals = world.FindAll<HumanoidModel>().Select(h => h.SceneObject).ToList();
         if (originals.Count == 0)
             return 0;
         for (var copy = originals.Count; copy < size; copy++)
@@ -27,7 +27,8 @@ static class CrowdFill
             // Rounds alternate sides: +1, -1, +2, -2, ... spacings from the original.
             var side = (round + 1) / 2 * (round % 2 == 1 ? 1 : -1) * Spacing;
             var offset = Vector3.Transform(new Vector3(side, 0, 0), original.Transform.Rotation);
-            var twin = world.Instantiate(original, original.Transform.Position + offset, original.Transform.Rotation);
+            var twin = world.Instantiate(original, original.Transform.Parent);
+            twin.Transform.Position = original.Transform.Position + offset;
             if (twin.GetComponent<Stroller>() is { } walk)
             {
                 walk.from += offset;

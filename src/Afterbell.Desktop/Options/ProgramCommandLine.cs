@@ -58,7 +58,8 @@ public static class ProgramCommandLine
                 result.AddError("--screenshot is taken after the last of --frames N (or of the bench's frames); give --frames too.");
             if (result.GetValue(scene) != null && result.GetValue(testScene))
                 result.AddError("--scene and --test-scene each choose the scene; give one of them.");
-            if ((result.GetValue(benchAt) != null || result.GetValue(crowd) != null) && result.GetValue(benchFrames) == null)
+            // Asked by presence: a value that did not parse has its own error already.
+            if ((result.GetResult(benchAt) != null || result.GetResult(crowd) != null) && result.GetResult(benchFrames) == null)
                 result.AddError("--at and --crowd set up what the bench measures; give --bench-frames too.");
         });
         var simulate = new Command(SimulateName, "Play a day headless, with no window, as fast as the machine allows, and report what every character did.")
