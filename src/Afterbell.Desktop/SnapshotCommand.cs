@@ -6,13 +6,16 @@ using Afterbell.Engine.Rendering;
 using Afterbell.Engine.UI;
 using Afterbell.Game.Core;
 using Afterbell.Game.Mission;
+using Afterbell.Game.Simulation;
+using Afterbell.Engine.Input;
 
 namespace Afterbell.Desktop;
 
 /// <summary>
 /// <c>snapshot [--scene FILE] --at HH:MM [--camera X,Y,Z --look X,Y,Z] [--fov DEG] [--frames N]
-/// [--hide-interface] [--data-dir DIR] --out FILE.png</c>: plays the day headless up to a time of day, then draws it in
-/// the window from a chosen viewpoint for a few frames and saves a picture, for level design.
+/// [--hide-interface] [--data-dir DIR] [--input-script PLAYTEST.json [--shot NAME]] --out FILE.png</c>: plays the
+/// day headless up to a time of day (or, with a playtest playing the player, up to its "screenshot" step
+/// NAME), then draws it in the window from a chosen viewpoint for a few frames and saves a picture.
 /// </summary>
 static class SnapshotCommand
 {
@@ -29,8 +32,16 @@ static class SnapshotCommand
         using var data = new RunDataFolder(request.DataDirectory);
         var options = new LaunchOptions { ScenePath = request.ScenePath, DataDirectory = data.Path };
         using var host = PlayCommand.Open(window, options);
+        PlaytestBot? bot = null;
         try
         {
+            if (request.InputScriptPath is { } script)
+            {
+                var playtest = PlaytestReader.Load(script);
+                bot = new PlaytestBot(playtest);
+                var root = ContentRoot.Find(Path.GetDirectoryName(Path.GetFullPath(script)));
+                options = options with { ScenePath = options.ScenePath ?? Path.Combine(root.Directory, playtest.Scene) };
+            }
             host.Load(PlayCommand.ChooseScene(options, host.World, DayScenes.FirstBuildIndex));
             DaySelection.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
         }
@@ -41,12 +52,32 @@ static class SnapshotCommand
         }
 
         var world = host.World;
-        var clock = DaySkip.To(host, request.AtSeconds, StepSeconds);
+        var input = InputSystem.Of(world);
+        string? playtestFailure = null;
+        // With a playtest playing the player, it acts before every step; its screenshot step ends the skip.
+        Func<bool>? playtestStep = bot == null ? null : () =>
+        {
+            input.State.BeginFrame();
+            bot.BeforeFrame(world);
+            if (request.Shot != null && bot.TakeScreenshots().Contains(request.Shot))
+                return false;
+            playtestFailure = bot.Failure;
+            return playtestFailure == null;
+        };
+        var clock = DaySkip.To(host, request.AtSeconds ?? float.PositiveInfinity, StepSeconds, playtestStep);
         if (clock == null)
         {
             Console.Error.WriteLine("Afterbell snapshot: the scene has no clock to skip along.");
             return ExitCodes.Failed;
         }
+        if (playtestFailure != null)
+        {
+            Console.Error.WriteLine($"Afterbell snapshot: {playtestFailure}");
+            return ExitCodes.Failed;
+        }
+        // The player lets go of the keys and the stick for the pictures.
+        input.State.BeginFrame();
+        input.State.ReleaseAll();
 
         PlaceCamera(world, request);
         if (request.HideInterface)

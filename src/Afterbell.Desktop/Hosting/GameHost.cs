@@ -61,6 +61,9 @@ public sealed class GameHost : IDisposable
     public World World { get; }
     public string DataDirectory { get; }
 
+    /// <summary>What plays the player instead of a person, if anything.</summary>
+    public InputScriptRunner? Script => script;
+
     /// <summary>False on machines without a sound device: the game then runs silent, sounds only timed.</summary>
     public bool AudioAvailable => audio is not HeadlessAudioManager;
 
@@ -106,8 +109,9 @@ public sealed class GameHost : IDisposable
         renderer.Draw(World);
         DebugView.Draw(World);
         var issued = Stopwatch.GetTimestamp();
-        UiRenderer.Draw(World, window.Width, window.Height);
+        // The stick goes under the interface, so that panels and the loading screen cover it.
         JoystickDrawer.Draw(World);
+        UiRenderer.Draw(World, window.Width, window.Height);
         UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();

@@ -33,6 +33,7 @@ public static class ProgramCommandLine
     static readonly Option<float?> until = TimeOfDay("--until", "stop at this time of day instead of the end of the day");
     static readonly Option<string?> report = Path("--report", "FILE", "write what happened as JSON to FILE");
     static readonly Option<int?> seed = WholeNumber("--seed", "the random seed (1 without it)");
+    static readonly Option<string?> playedBy = Path("--input-script", "FILE", "play the player with FILE: a playtest (content/playtests/*.json, which also names the scene) or timed input");
     static readonly Option<string?> isolatedDataDir = Path("--data-dir", "DIR", "keep the log and any save in DIR (without it a fresh temporary folder, so the player's progress is never touched)");
 
     static readonly Option<float?> at = TimeOfDay("--at", "play up to this time of day (required)");
@@ -42,6 +43,8 @@ public static class ProgramCommandLine
     static readonly Option<int?> snapshotFrames = Count("--frames", $"frames drawn from the viewpoint before the picture is kept ({SnapshotOptions.DefaultFrames} without it)");
     static readonly Option<bool> hideInterface = Flag("--hide-interface", "leave the interface out of the picture");
     static readonly Option<string?> output = Path("--out", "FILE", "the PNG to write (required)");
+    static readonly Option<string?> snapshotPlayer = Path("--input-script", "FILE", "a playtest (content/playtests/*.json) plays the player up to the picture; it also names the scene");
+    static readonly Option<string?> shot = Path("--shot", "NAME", "with --input-script: take the picture at the playtest's \"screenshot\" step NAME");
 
     static readonly Command root = Build();
 
@@ -64,21 +67,27 @@ public static class ProgramCommandLine
         });
         var simulate = new Command(SimulateName, "Play a day headless, with no window, as fast as the machine allows, and report what every character did.")
         {
-            simulatedScene, until, report, seed, isolatedDataDir,
+            simulatedScene, until, report, seed, isolatedDataDir, playedBy,
         };
         simulate.Validators.Add(result =>
         {
-            if (result.GetValue(simulatedScene) == null)
-                result.AddError("--scene is required: the scene file to play.");
+            var playtestNamesScene = result.GetValue(playedBy) is { } script && SimulateOptions.IsPlaytest(script);
+            if (result.GetValue(simulatedScene) == null && !playtestNamesScene)
+                result.AddError("--scene is required: the scene file to play (a playtest given with --input-script names its own).");
         });
         var snapshot = new Command(SnapshotName, "Play a day headless up to a time of day, then draw it in the window from a chosen viewpoint and save a picture.")
         {
-            scene, at, camera, look, fov, snapshotFrames, hideInterface, output, isolatedDataDir,
+            scene, at, camera, look, fov, snapshotFrames, hideInterface, output, isolatedDataDir, snapshotPlayer, shot,
         };
         snapshot.Validators.Add(result =>
         {
-            if (result.GetValue(at) == null)
-                result.AddError("--at is required: the time of day of the picture.");
+            if (result.GetValue(at) == null && result.GetValue(shot) == null)
+                result.AddError("--at is required: the time of day of the picture (or --shot NAME, at a step of the playtest given by --input-script).");
+            var player = result.GetValue(snapshotPlayer);
+            if (player != null && !SimulateOptions.IsPlaytest(player))
+                result.AddError("--input-script of a snapshot is a playtest, a FILE.json.");
+            if (result.GetValue(shot) != null && player == null)
+                result.AddError("--shot takes the picture at a step of a playtest: give the playtest with --input-script FILE.json.");
             if (result.GetValue(output) == null)
                 result.AddError("--out is required: the PNG to write.");
         });
@@ -104,15 +113,18 @@ public static class ProgramCommandLine
             return new TextRequest(command == root ? HelpWithSubCommands() : HelpOf(command));
         return command.Name switch
         {
-            SimulateName => new SimulateOptions(result.GetValue(simulatedScene)!)
+            SimulateName => new SimulateOptions(result.GetValue(simulatedScene))
             {
+                InputScriptPath = result.GetValue(playedBy),
                 UntilSeconds = result.GetValue(until),
                 ReportPath = result.GetValue(report),
                 Seed = result.GetValue(seed) ?? 1,
                 DataDirectory = result.GetValue(isolatedDataDir),
             },
-            SnapshotName => new SnapshotOptions(result.GetValue(at)!.Value, result.GetValue(output)!)
+            SnapshotName => new SnapshotOptions(result.GetValue(at), result.GetValue(output)!)
             {
+                InputScriptPath = result.GetValue(snapshotPlayer),
+                Shot = result.GetValue(shot),
                 ScenePath = result.GetValue(scene),
                 Camera = result.GetValue(camera),
                 Look = result.GetValue(look),

@@ -7,18 +7,22 @@ namespace Afterbell.Engine.UI;
 /// The control that keyboard and gamepad act on: one button or slider of the world at a time. Only
 /// controls a pointer could reach are candidates (shown, interactable, marked navigable, and not
 /// covered by a panel above them), so a pause menu or a dialog keeps the focus inside itself.
-/// Moving picks the nearest candidate whose centre lies in the asked direction; when the focused
-/// control goes away the focus moves to the first candidate in reading order (top to bottom, then
-/// left to right), or to a control marked <c>autoFocus</c> when there is one.
+/// Moving picks the nearest candidate whose centre lies in the asked direction. When the focused
+/// control goes away the focus goes back to the last earlier focused control that can be reached
+/// again (closing a panel returns to the button that opened it), else to a control marked
+/// <c>autoFocus</c>, else to the first candidate in reading order (top to bottom, then left to right).
 /// </summary>
 public sealed class UiFocus : IWorldSystem
 {
     /// <summary>How much one left or right step moves a focused slider.</summary>
     public const float SliderStep = 0.05f;
 
+    const int MaxRemembered = 16;
+
     readonly World world;
     readonly List<UiNode> layout = new();
     readonly List<(Component Control, UiRect Rect)> reachable = new();
+    readonly List<Component> earlier = new();
     Component? focused;
 
     UiFocus(World world) => this.world = world;
@@ -153,24 +157,45 @@ public sealed class UiFocus : IWorldSystem
     /// </summary>
     public long CancelledInFrame { get; private set; } = -1;
 
-    /// <summary>The focused control, moved to a reachable one when it went away.</summary>
+    /// <summary>
+    /// The focused control, moved to a reachable one when it went away: back to the control that had
+    /// the focus before (the button that opened a closed panel), else to the panel's own first choice.
+    /// </summary>
     Component? Refresh()
     {
         if (focused != null && IsReachable(focused))
             return focused;
         var candidates = Reachable();
-        focused = null;
+        if (focused != null)
+            Remember(focused);
+        for (var i = earlier.Count - 1; i >= 0; i--)
+            if (Holds(candidates, earlier[i]))
+            {
+                focused = earlier[i];
+                earlier.RemoveRange(i, earlier.Count - i);
+                return focused;
+            }
         foreach (var (control, _) in candidates)
             if (control is Button { autoFocus: true } or Slider { autoFocus: true })
                 return focused = control;
         return focused = candidates.Count > 0 ? candidates[0].Control : null;
     }
 
-    bool IsReachable(Component control)
+    void Remember(Component control)
     {
-        if (control.SceneObject.IsDestroyed || !control.IsActiveAndEnabled)
-            return false;
-        foreach (var (candidate, _) in Reachable())
+        earlier.RemoveAll(c => ReferenceEquals(c, control) || c.SceneObject.IsDestroyed);
+        earlier.Add(control);
+        if (earlier.Count > MaxRemembered)
+            earlier.RemoveAt(0);
+    }
+
+    bool IsReachable(Component control) =>
+        !control.SceneObject.IsDestroyed && control.IsActiveAndEnabled && Holds(Reachable(), control);
+
+    // A loop rather than Any(...): the lambda would capture the control and allocate on every look-up.
+    static bool Holds(List<(Component Control, UiRect Rect)> candidates, Component control)
+    {
+        foreach (var (candidate, _) in candidates)
             if (ReferenceEquals(candidate, control))
                 return true;
         return false;
