@@ -10,17 +10,17 @@ public sealed partial class World
         return list;
     }
 
-    /// <summary>The same search into a list the caller keeps, which is emptied first: no garbage for searches made every frame.</summary>
-    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    /// <summary>As above, into a list the caller keeps (cleared first), for searches made every frame.</summary>
+    public void FindAll<T>(List<T> list, bool includeInactive = false) where T : class
     {
-        into.Clear();
+        list.Clear();
         foreach (var obj in objects)
         {
             if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
                 continue;
             foreach (var c in obj.Components)
                 if (c is T t && !c.IsDestroyed)
-                    into.Add(t);
+                    list.Add(t);
         }
     }
 
