@@ -113,6 +113,7 @@ public sealed class GameHost : IDisposable
         DrawPictures();
         worldTexts.Draw(World);
         DebugView.Draw(World);
+        var issued = Stopwatch.GetTimestamp();
         // The stick goes under the interface, so that panels and the loading screen cover it.
         JoystickDrawer.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height, pictures.Get);
@@ -131,7 +132,8 @@ public sealed class GameHost : IDisposable
         var presented = Stopwatch.GetTimestamp();
         LastTimings = new FrameTimings(
             Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(stepped, issued).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(issued, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
     }
 

@@ -19,6 +19,8 @@ public static class UiRenderer
     static RoundPictureShader? roundPicture;
     static bool shaderTried, roundPictureTried;
     static Func<CameraImage, Texture2D?>? cameraPictures;
+    // Laid out again every frame into the same list: an unchanged interface is drawn without allocating.
+    static readonly List<UiNode> layout = new();
 
     /// <summary><paramref name="cameraImages"/> gives this frame's picture of each camera image (the mini-map).</summary>
     public static void Draw(World world, int screenWidth, int screenHeight, Func<CameraImage, Texture2D?>? cameraImages = null)
@@ -36,7 +38,8 @@ public static class UiRenderer
         screen.Width = screenWidth;
         screen.Height = screenHeight;
         var focused = UiFocus.For(world).Focused;
-        foreach (var node in UiLayout.Compute(world))
+        UiLayout.Compute(world, layout);
+        foreach (var node in layout)
         {
             if (node.Clip is { } clip)
             {

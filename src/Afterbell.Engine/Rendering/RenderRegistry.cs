@@ -27,7 +27,7 @@ public sealed class RenderRegistry : IWorldSystem
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
-    public IReadOnlyList<Renderer> Renderers => renderers;
+    public ListView<Renderer> Renderers => new(renderers);
 
     /// <summary>The lines of text standing in the world, in the order they were enabled.</summary>
     public IReadOnlyList<WorldText> Texts => texts;
