@@ -106,7 +106,7 @@ public sealed class GameHost : IDisposable
         renderer.Draw(World);
         DebugView.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height);
-        JoystickDrawer.Draw(World);
+        JoystickDrawer.DrawUnplaced(World);
         UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Afterbell.Desktop.Input;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Input;
 using Afterbell.Engine.UI;
 using Raylib_cs;
 using EngineColor = Afterbell.Engine.Core.Color;
@@ -88,6 +90,9 @@ public static class UiRenderer
                     break;
                 case Text text:
                     UiText.Draw(fonts!, text, node.Rect, text.fontSize * node.Scale, UiShapes.ToRaylib(Tint(text.color, button)));
+                    break;
+                case VirtualJoystick stick:
+                    JoystickDrawer.Draw(stick);
                     break;
             }
         }
