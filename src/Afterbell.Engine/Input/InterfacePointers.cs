@@ -11,7 +11,10 @@ public static class InterfacePointers
     {
         var state = InputSystem.Of(world).State;
         var ui = UiInput.For(world);
-        ui.Pointer(UiInput.MousePointer, state.MousePosition, state.IsMouseDown(MouseButton.Left));
+        if (state.WasMouseTapped(MouseButton.Left))
+            ui.Tap(UiInput.MousePointer, state.MousePosition);
+        else
+            ui.Pointer(UiInput.MousePointer, state.MousePosition, state.IsMouseDown(MouseButton.Left));
         foreach (var (id, at) in state.Touches)
             ui.Pointer(UiInput.MousePointer + 1 + id, at, true);
         foreach (var id in state.EndedTouches)
