@@ -1,7 +1,5 @@
 using System.Numerics;
-using Afterbell.Desktop.Input;
 using Afterbell.Engine.Core;
-using Afterbell.Engine.Input;
 using Afterbell.Engine.UI;
 using Raylib_cs;
 using EngineColor = Afterbell.Engine.Core.Color;
@@ -91,9 +89,6 @@ public static class UiRenderer
                 case Text text:
                     UiText.Draw(fonts!, text, node.Rect, text.fontSize * node.Scale, UiShapes.ToRaylib(Tint(text.color, button)));
                     break;
-                case VirtualJoystick stick:
-                    JoystickDrawer.Draw(stick);
-                    break;
             }
         }
     }
@@ -101,7 +96,7 @@ public static class UiRenderer
     /// <summary>A bright rim just outside the focused control, drawn under it, so keyboard and gamepad players see where they are.</summary>
     static void DrawFocusRing(UiNode node, Component control)
     {
-        var grow = MathF.Max(3f, 4f * node.Scale);
+        var grow = MathF.Max(3f, 5f * node.Scale);
         var r = node.Rect;
         var ring = new UiRect(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
         var radius = control is Slider ? ring.Height * 0.5f
@@ -109,7 +104,7 @@ public static class UiRenderer
         UiShapes.Rounded(ring, radius, FocusColour);
     }
 
-    static readonly Raylib_cs.Color FocusColour = new(255, 204, 92, 255);
+    static readonly Raylib_cs.Color FocusColour = new(255, 255, 255, 255);
 
     // Enough to stand out from a faint face on a dark group without hiding the icon on it.
     const float SelectedAlpha = 0.34f;
