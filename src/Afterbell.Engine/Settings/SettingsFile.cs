@@ -78,7 +78,9 @@ public sealed class SettingsFile
     public bool ResetToDefaults() => Change(s =>
     {
         var d = new GameSettings();
-        (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen, s.miniMap) = (d.masterVolume, d.musicVolume, d.effectsVolume, d.uiScale, d.fullscreen, d.miniMap);
+        (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen) = (d.masterVolume, d.musicVolume, d.effectsVolume, d.uiScale, d.fullscreen);
+        s.lightFollowsClock = d.lightFollowsClock;
+        s.miniMap = d.miniMap;
         (s.keyBindings, s.gamepadBindings) = (d.keyBindings, d.gamepadBindings);
     });
 
