@@ -51,12 +51,13 @@ static class SnapshotCommand
             Console.Error.WriteLine("Afterbell snapshot: the scene has no clock to skip along.");
             return ExitCodes.Failed;
         }
-        // Nobody sees the skipped part: the bones stay put until the pictures are drawn.
+        // Nobody sees the skipped part: the bones and the cones' fans stay put until the pictures are drawn.
         var poses = PoseEvaluation.Of(world);
-        poses.Enabled = false;
+        var cones = DisplayMeshes.Of(world);
+        poses.Enabled = cones.Enabled = false;
         while (clock.time < request.AtSeconds && !clock.IsDayOver && !host.QuitRequested)
             world.Step(StepSeconds);
-        poses.Enabled = true;
+        poses.Enabled = cones.Enabled = true;
 
         PlaceCamera(world, request);
         if (request.HideInterface)

@@ -86,6 +86,9 @@ public static class UiRenderer
                 case Slider slider:
                     DrawSlider(slider, node.Rect);
                     break;
+                case Sketch sketch:
+                    SketchDrawer.Draw(fonts!, sketch, node);
+                    break;
                 case Text text:
                     UiText.Draw(fonts!, text, node.Rect, text.fontSize * node.Scale, UiShapes.ToRaylib(Tint(text.color, button)));
                     break;
