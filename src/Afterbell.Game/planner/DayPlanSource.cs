@@ -26,6 +26,9 @@ public sealed class DayPlanSource : Component
     float lastClock = float.NaN;
     bool decoyWasReady = true;
     PlayerActions.SpawnDecoyScript? decoys;
+    // Frame times while the plan is made and as many after, so the log shows whether planning slowed the frame.
+    readonly List<float> framesWhilePlanning = new();
+    readonly List<float> framesAfter = new();
 
     public DayPlan? Plan { get; private set; }
 
@@ -76,6 +79,8 @@ public sealed class DayPlanSource : Component
         var cache = new PlanCache(PersistentStorage.DataDirectory);
         var maker = Maker;
         var token = cancel.Token;
+        framesWhilePlanning.Clear();
+        framesAfter.Clear();
         work = Task.Run(async () =>
         {
             var key = PlanKey.For(sceneFile, content, seed);
@@ -93,6 +98,7 @@ public sealed class DayPlanSource : Component
     protected override void OnFrame()
     {
         WatchForChanges();
+        MeasureFrame();
         if (work is not { IsCompleted: true } done)
             return;
         work = null;
@@ -107,6 +113,25 @@ public sealed class DayPlanSource : Component
             if (done.Exception?.InnerException is { } failure)
                 World.Log.Warning($"Day plan: {failure.Message}");
         }
+    }
+
+    void MeasureFrame()
+    {
+        var frame = World.Time.UnscaledDeltaTime * 1000f;
+        if (work is { IsCompleted: false })
+            framesWhilePlanning.Add(frame);
+        else if (framesAfter.Count < framesWhilePlanning.Count)
+        {
+            framesAfter.Add(frame);
+            if (framesAfter.Count == framesWhilePlanning.Count)
+                World.Log.Info($"Frame time while the day was planned: {Summary(framesWhilePlanning)}; after: {Summary(framesAfter)}");
+        }
+    }
+
+    static string Summary(List<float> milliseconds)
+    {
+        var sorted = milliseconds.Order().ToList();
+        return $"median {sorted[sorted.Count / 2]:0.0} ms, 99th percentile {sorted[(int)(sorted.Count * 0.99)]:0.0} ms over {sorted.Count} frames";
     }
 
     void WatchForChanges()
