@@ -109,7 +109,10 @@ public sealed class PlannerScreen : Component
     {
         plan = ready;
         rival = ready.Characters.FirstOrDefault(c => c.Role == PlannedRole.Rival);
-        alone = rival == null ? new() : RivalDay.AloneWindows(ready, rival);
+        // The longest windows are the ones worth planning around; shown in the order of the day.
+        var buttons = windows?.Transform.Children.Count ?? 0;
+        alone = rival == null ? new() : RivalDay.AloneWindows(ready, rival)
+            .OrderByDescending(w => w.ToSecond - w.FromSecond).Take(buttons).OrderBy(w => w.FromSecond).ToList();
         if (map != null)
         {
             floorPlan = PlannerMap.Of(World, map.GetComponent<RectTransform>()?.size ?? Vector2.One, []);
@@ -183,7 +186,8 @@ public sealed class PlannerScreen : Component
             var radians = degrees * MathF.PI / 180f;
             var direction = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians));
             var reach = physics.Raycast(eye, direction, out var hit, c.ViewRadius, walls) ? hit.Distance : c.ViewRadius;
-            var end = floorPlan.ToSketch(floor + new Vector2(direction.X, direction.Z) * reach);
+            // Past the fence the yard is open: the cone stops at the map's edge.
+            var end = Vector2.Clamp(floorPlan.ToSketch(floor + new Vector2(direction.X, direction.Z) * reach), Vector2.Zero, Vector2.One);
             if (previous is { } p)
             {
                 map!.Triangles.Add(new Sketch.Triangle(origin, p, end, ConeColour));
