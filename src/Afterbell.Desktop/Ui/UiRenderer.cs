@@ -16,12 +16,16 @@ public static class UiRenderer
     static UiFonts? fonts;
     static UiPictures? pictures;
     static UiShapeShader? shader;
-    static bool shaderTried;
+    static RoundPictureShader? roundPicture;
+    static bool shaderTried, roundPictureTried;
+    static Func<CameraImage, Texture2D?>? cameraPictures;
     // Laid out again every frame into the same list: an unchanged interface is drawn without allocating.
     static readonly List<UiNode> layout = new();
 
-    public static void Draw(World world, int screenWidth, int screenHeight)
+    /// <summary><paramref name="cameraImages"/> gives this frame's picture of each camera image (the mini-map).</summary>
+    public static void Draw(World world, int screenWidth, int screenHeight, Func<CameraImage, Texture2D?>? cameraImages = null)
     {
+        cameraPictures = cameraImages;
         fonts ??= new UiFonts(world.Log);
         pictures ??= new UiPictures(world.Log);
         if (!shaderTried)
@@ -66,6 +70,9 @@ public static class UiRenderer
         fonts?.Dispose();
         pictures?.Dispose();
         shader?.Dispose();
+        roundPicture?.Dispose();
+        roundPicture = null;
+        roundPictureTried = false;
         UiShapes.Use(null);
         fonts = null;
         pictures = null;
@@ -92,6 +99,14 @@ public static class UiRenderer
                 case Sketch sketch:
                     SketchDrawer.Draw(fonts!, sketch, node);
                     break;
+                case CameraImage view when cameraPictures?.Invoke(view) is { } picture:
+                    if (!roundPictureTried)
+                    {
+                        roundPictureTried = true;
+                        roundPicture = RoundPictureShader.TryLoad();
+                    }
+                    RoundPictureShader.Draw(roundPicture, picture, node.Rect, view.cornerRadius * node.Scale, UiShapes.ToRaylib(view.color));
+                    break;
                 case Text text:
                     UiText.Draw(fonts!, text, node.Rect, text.fontSize * node.Scale, UiShapes.ToRaylib(Tint(text.color, button)));
                     break;
@@ -112,7 +127,10 @@ public static class UiRenderer
 
     static readonly Raylib_cs.Color FocusColour = new(255, 255, 255, 255);
 
-    /// <summary>A held button darkens, a hovered one brightens, a greyed-out one fades.</summary>
+    // Enough to stand out from a faint face on a dark group without hiding the icon on it.
+    const float SelectedAlpha = 0.34f;
+
+    /// <summary>A held button darkens, a selected one is lit from within, a hovered one brightens, a greyed-out one fades.</summary>
     static EngineColor Tint(EngineColor color, Button? button)
     {
         if (button is not { IsActiveAndEnabled: true })
@@ -121,6 +139,8 @@ public static class UiRenderer
             return new EngineColor(Mix(color.R, 0.55f, 0.5f), Mix(color.G, 0.55f, 0.5f), Mix(color.B, 0.55f, 0.5f), color.A * 0.6f);
         if (button.IsPressed)
             return color * 0.78f;
+        if (button.selected)
+            return new EngineColor(Mix(color.R, 1f, 0.6f), Mix(color.G, 1f, 0.6f), Mix(color.B, 1f, 0.6f), MathF.Max(color.A, SelectedAlpha));
         return button.IsHovered ? new EngineColor(Mix(color.R, 1f, 0.12f), Mix(color.G, 1f, 0.12f), Mix(color.B, 1f, 0.12f), color.A) : color;
     }
 

@@ -35,13 +35,18 @@ public class InterfaceManagerTests
     }
 
     [Fact]
-    public void The_vision_cone_switch_sets_and_clears_only_the_overlay_layer_bit()
+    public void The_vision_cone_switch_sets_and_clears_only_the_overlay_layer_bit_of_every_camera()
     {
         using var day = new DayFrameFixture();
         var camera = day.World.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         var cam = camera.AddComponent<Camera>();
         cam.cullingMask = LayerMask.FromLayers(0, 8);
+        // The mini-map's camera, switched off by the settings: it must match when it comes back.
+        var mapObject = day.World.CreateObject("Mini-map Camera");
+        var map = mapObject.AddComponent<Camera>();
+        map.cullingMask = LayerMask.FromLayers(9);
+        mapObject.SetActive(false);
         var on = day.World.CreateObject("On");
         var off = day.World.CreateObject("Off");
         day.Ui._ButtonEnableFOW = on;
@@ -51,10 +56,12 @@ public class InterfaceManagerTests
         day.Ui.EnableFOW();
         day.Ui.EnableFOW();
         Assert.Equal(LayerMask.FromLayers(0, 8, layer), cam.cullingMask);
+        Assert.Equal(LayerMask.FromLayers(9, layer), map.cullingMask);
         Assert.True(off.ActiveSelf);
         Assert.False(on.ActiveSelf);
         day.Ui.DisableFOW();
         Assert.Equal(LayerMask.FromLayers(0, 8), cam.cullingMask);
+        Assert.Equal(LayerMask.FromLayers(9), map.cullingMask);
         Assert.True(on.ActiveSelf);
         Assert.False(off.ActiveSelf);
     }
@@ -101,7 +108,7 @@ public class InterfaceManagerTests
         Assert.Equal(onScreen, OffScreenIndicator.IsOnScreen(new Vector3(x, y, depth), 1280, 720));
 
     [Fact]
-    public void Targets_register_with_the_indicator_and_a_behind_target_moves_its_arrow_to_the_border()
+    public void Targets_register_with_the_indicator_and_a_behind_target_moves_its_arrow_to_the_border_of_the_screen_as_it_is_now()
     {
         using var day = new DayFrameFixture();
         var camera = day.World.CreateObject("Main Camera");
@@ -119,6 +126,12 @@ public class InterfaceManagerTests
         Assert.Equal([target], indicator.targets);
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(indicator.ScreenCentre.Y + indicator.ScreenBounds.Y, arrow.Transform.Position.Y, 1);
+
+        // The window is made smaller: the arrows circle the new centre, inside the new border.
+        RenderRegistry.Of(day.World).SetScreenSize(800, 450);
+        day.Runner.Step();
+        Assert.Equal(new Vector3(400, 225, 0), indicator.ScreenCentre);
+        Assert.Equal(225 + 225 * indicator.screenBoundOffset, arrow.Transform.Position.Y, 1);
 
         weapon.Transform.Position = new Vector3(0, 0, 10);
         day.Runner.Step();
