@@ -3,6 +3,7 @@ using Afterbell.Desktop.Options;
 using Afterbell.Desktop.Scenes;
 using Afterbell.Engine.Audio.Synthesis;
 using Afterbell.Engine.Content;
+using Afterbell.Engine.Input;
 using Afterbell.Game.Simulation;
 
 namespace Afterbell.Desktop;
@@ -23,9 +24,12 @@ static class SimulateCommand
         using var data = new RunDataFolder(options.DataDirectory);
         try
         {
-            var scene = SceneFiles.Open(options.ScenePath);
+            if (options.InputScriptPath is { } script && SimulateOptions.IsPlaytest(script))
+                return RunPlaytest(options, script);
+            var scene = SceneFiles.Open(options.ScenePath!);
             var content = scene is ContentScene c ? c.Root.Directory : ContentFolder.Find();
             var sounds = SoundBank.Load(Path.Combine(content, "sounds.json"));
+            var timed = options.InputScriptPath is { } path ? InputScript.Parse(File.ReadAllText(path), path) : null;
             var report = DaySimulation.Run(scene, new SimulationOptions
             {
                 Seed = options.Seed,
@@ -33,17 +37,37 @@ static class SimulateCommand
                 Progress = Console.Out,
                 ProgressIsTerminal = !Console.IsOutputRedirected,
                 BeforeLoad = world => sounds.RegisterInto(world.Audio),
+                Driver = timed == null ? null : new TimedInputDriver(timed),
             });
-            if (options.ReportPath != null)
-                DaySimulation.Write(report, options.ReportPath);
-            Console.WriteLine($"{report.Hours.Count} hours announced, {report.Events.Count} events, ended at {report.FinalTime} after {report.Frames} frames in {report.WallSeconds:0.00} s");
+            Finish(report, options);
             return ExitCodes.Ok;
         }
-        catch (Exception e) when (e is ContentException or IOException or NotSupportedException or UnauthorizedAccessException)
+        catch (Exception e) when (e is ContentException or IOException or NotSupportedException or UnauthorizedAccessException or FormatException)
         {
             Console.Error.WriteLine($"Afterbell simulate: {e.Message}");
             return ExitCodes.Failed;
         }
+    }
+
+    /// <summary>Plays the day of a playtest with its bot; fails (exit 1) when the day did not end as the playtest expects.</summary>
+    static int RunPlaytest(SimulateOptions options, string path)
+    {
+        var playtest = PlaytestReader.Load(path);
+        var root = ContentRoot.Find(Path.GetDirectoryName(Path.GetFullPath(options.ScenePath ?? path)));
+        if (options.ScenePath != null)
+            playtest = playtest with { Scene = Path.GetRelativePath(root.Directory, Path.GetFullPath(options.ScenePath)).Replace('\\', '/') };
+        var sounds = SoundBank.Load(Path.Combine(root.Directory, "sounds.json"));
+        var result = PlaytestRunner.Run(root, playtest, options.Seed, world => sounds.RegisterInto(world.Audio), Console.Out);
+        Finish(result.Report, options);
+        Console.WriteLine($"playtest {playtest.Name}, seed {options.Seed}: {result}");
+        return result.Passed ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    static void Finish(DayReport report, SimulateOptions options)
+    {
+        if (options.ReportPath != null)
+            DaySimulation.Write(report, options.ReportPath);
+        Console.WriteLine($"{report.Hours.Count} hours announced, {report.Events.Count} events, ended at {report.FinalTime} after {report.Frames} frames in {report.WallSeconds:0.00} s");
     }
 
     /// <summary>Why the report could not be written, found before the day is played rather than after.</summary>

@@ -40,7 +40,14 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
     public static ProgramRun Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
 
     /// <param name="environment">Variables set for the program on top of the test's own.</param>
-    public static ProgramRun Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static ProgramRun Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(display, environment, timeout, args);
+
+    /// <summary>With a time limit of its own, for runs that play a long stretch of a day.</summary>
+    public static ProgramRun Start(string? display, TimeSpan limit, params string[] args) =>
+        Start(display, new Dictionary<string, string>(), limit, args);
+
+    static ProgramRun Start(string? display, IReadOnlyDictionary<string, string> environment, TimeSpan limit, string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -60,10 +67,10 @@ internal sealed record ProgramRun(int ExitCode, string Output, string Errors)
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Afterbell {string.Join(' ', args)} did not end within {timeout}.");
+            throw new TimeoutException($"Afterbell {string.Join(' ', args)} did not end within {limit}.");
         }
         return new ProgramRun(process.ExitCode, output.Result, errors.Result);
     }

@@ -26,6 +26,15 @@ public sealed class XDisplay : IDisposable
             MissingReason = "no display (DISPLAY is not set) and no Xvfb on the PATH to start one";
             return;
         }
+        // Fixtures of one test run start their servers one at a time, so two never pick the same number.
+        lock (gate)
+            (server, Name, MissingReason) = Start(xvfb);
+    }
+
+    static readonly object gate = new();
+
+    static (Process? Server, string? Name, string? MissingReason) Start(string xvfb)
+    {
         for (var number = 90 + Environment.ProcessId % 100; number < 400; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
@@ -43,17 +52,16 @@ public sealed class XDisplay : IDisposable
             var socket = $"/tmp/.X11-unix/X{number}";
             for (var waited = 0; waited < 100 && !File.Exists(socket) && !started.HasExited; waited++)
                 Thread.Sleep(50);
+            // The socket appears before the server has finished setting up its extensions. It may
+            // also be another server's, started for the same number a moment earlier: a second server
+            // on a taken number gives up within that time, and this one then moves on.
             if (File.Exists(socket) && !started.HasExited)
-            {
-                // The socket appears before the server has finished setting up its extensions.
                 Thread.Sleep(500);
-                server = started;
-                Name = $":{number}";
-                return;
-            }
+            if (File.Exists(socket) && !started.HasExited)
+                return (started, $":{number}", null);
             started.Dispose();
         }
-        MissingReason = "Xvfb would not start on any free display number";
+        return (null, null, "Xvfb would not start on any free display number");
     }
 
     /// <summary>The DISPLAY value to run the program with, or null.</summary>

@@ -47,16 +47,7 @@ public sealed class DebugOverlayDrawer
     {
         overlay.Build(world);
         var eye = camera.Transform.Position;
-        var view = new Camera3D
-        {
-            Position = Handedness.Mirror(eye),
-            Target = Handedness.Mirror(eye + camera.Transform.Forward),
-            Up = Handedness.Mirror(camera.Transform.Up),
-            FovY = camera.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(view);
+        Raylib.BeginMode3D(LibraryCamera.ViewFrom(camera));
 
         // Fills are see-through and seen from inside too (a trigger one stands in): no culling, no
         // depth writes, so they neither hide each other nor the wires drawn after them. The batch is

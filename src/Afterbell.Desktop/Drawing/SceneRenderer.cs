@@ -75,17 +75,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var background = camera.backgroundColor;
         Raylib.ClearBackground(ToLibrary(background));
 
-        var eye = camera.Transform.Position;
-        var view = new Camera3D
-        {
-            Position = Handedness.Mirror(eye),
-            Target = Handedness.Mirror(eye + camera.Transform.Forward),
-            Up = Handedness.Mirror(camera.Transform.Up),
-            FovY = camera.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
-        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
-        SetLighting(list.Sun, background, eye);
+        var view = LibraryCamera.ViewFrom(camera);
+        SetLighting(list.Sun, background, camera.Transform.Position);
 
         Raylib.BeginMode3D(view);
         var opaque = list.Opaque;

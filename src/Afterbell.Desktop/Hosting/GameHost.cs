@@ -105,8 +105,9 @@ public sealed class GameHost : IDisposable
         Raylib.BeginDrawing();
         renderer.Draw(World);
         DebugView.Draw(World);
-        UiRenderer.Draw(World, window.Width, window.Height);
+        // The stick goes under the interface, so that panels and the loading screen cover it.
         JoystickDrawer.Draw(World);
+        UiRenderer.Draw(World, window.Width, window.Height);
         UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();

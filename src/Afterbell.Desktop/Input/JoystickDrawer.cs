@@ -14,7 +14,7 @@ public static class JoystickDrawer
     static readonly Color knobIdle = new(255, 255, 255, 120);
     static readonly Color knobHeld = new(255, 255, 255, 185);
 
-    /// <summary>Call after the 3D view and the interface are drawn, so the stick sits on top.</summary>
+    /// <summary>Call after the 3D view and before the interface, so that panels over the day cover the stick.</summary>
     public static void Draw(World world)
     {
         foreach (var stick in InputSystem.Of(world).Joysticks)

@@ -31,6 +31,7 @@ public static class ProgramCommandLine
     static readonly Option<float?> until = TimeOfDay("--until", "stop at this time of day instead of the end of the day");
     static readonly Option<string?> report = Path("--report", "FILE", "write what happened as JSON to FILE");
     static readonly Option<int?> seed = WholeNumber("--seed", "the random seed (1 without it)");
+    static readonly Option<string?> playedBy = Path("--input-script", "FILE", "play the player with FILE: a playtest (content/playtests/*.json, which also names the scene) or timed input");
     static readonly Option<string?> isolatedDataDir = Path("--data-dir", "DIR", "keep the log and any save in DIR (without it a fresh temporary folder, so the player's progress is never touched)");
 
     static readonly Option<float?> at = TimeOfDay("--at", "play up to this time of day (required)");
@@ -59,12 +60,13 @@ public static class ProgramCommandLine
         });
         var simulate = new Command(SimulateName, "Play a day headless, with no window, as fast as the machine allows, and report what every character did.")
         {
-            simulatedScene, until, report, seed, isolatedDataDir,
+            simulatedScene, until, report, seed, isolatedDataDir, playedBy,
         };
         simulate.Validators.Add(result =>
         {
-            if (result.GetValue(simulatedScene) == null)
-                result.AddError("--scene is required: the scene file to play.");
+            var playtestNamesScene = result.GetValue(playedBy) is { } script && SimulateOptions.IsPlaytest(script);
+            if (result.GetValue(simulatedScene) == null && !playtestNamesScene)
+                result.AddError("--scene is required: the scene file to play (a playtest given with --input-script names its own).");
         });
         var snapshot = new Command(SnapshotName, "Play a day headless up to a time of day, then draw it in the window from a chosen viewpoint and save a picture.")
         {
@@ -99,8 +101,9 @@ public static class ProgramCommandLine
             return new TextRequest(command == root ? HelpWithSubCommands() : HelpOf(command));
         return command.Name switch
         {
-            SimulateName => new SimulateOptions(result.GetValue(simulatedScene)!)
+            SimulateName => new SimulateOptions(result.GetValue(simulatedScene))
             {
+                InputScriptPath = result.GetValue(playedBy),
                 UntilSeconds = result.GetValue(until),
                 ReportPath = result.GetValue(report),
                 Seed = result.GetValue(seed) ?? 1,

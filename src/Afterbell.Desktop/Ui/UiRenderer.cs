@@ -96,7 +96,7 @@ public static class UiRenderer
     /// <summary>A bright rim just outside the focused control, drawn under it, so keyboard and gamepad players see where they are.</summary>
     static void DrawFocusRing(UiNode node, Component control)
     {
-        var grow = MathF.Max(3f, 4f * node.Scale);
+        var grow = MathF.Max(3f, 5f * node.Scale);
         var r = node.Rect;
         var ring = new UiRect(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
         var radius = control is Slider ? ring.Height * 0.5f
@@ -104,7 +104,7 @@ public static class UiRenderer
         UiShapes.Rounded(ring, radius, FocusColour);
     }
 
-    static readonly Raylib_cs.Color FocusColour = new(255, 204, 92, 255);
+    static readonly Raylib_cs.Color FocusColour = new(255, 255, 255, 255);
 
     /// <summary>A held button darkens, a hovered one brightens, a greyed-out one fades.</summary>
     static EngineColor Tint(EngineColor color, Button? button)

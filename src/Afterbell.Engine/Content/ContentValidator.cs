@@ -2,7 +2,8 @@ namespace Afterbell.Engine.Content;
 
 /// <summary>
 /// Checks a whole content root without running anything: the build list, every scene, every template
-/// on its own, every asset kind's files, and that no *.json file lies where no kind reads it.
+/// on its own, every asset kind's files, and that no file lies where no kind reads it (*.json files
+/// anywhere, any file in the folder of a kind with a format of its own).
 /// </summary>
 public static class ContentValidator
 {
@@ -21,7 +22,7 @@ public static class ContentValidator
                 .BuildTemplate(name, content.File($"{TemplateLibrary.Folder}/{name}.json"));
 
         var claimed = new List<string> { BuildList.FileName, ScenesFolder, TemplateLibrary.Folder };
-        claimed.AddRange(AssetKinds.All.Select(k => k.ContentPath).OfType<string>());
+        claimed.AddRange(AssetKinds.All.Where(k => k.FileExtension == ".json").Select(k => k.ContentPath).OfType<string>());
         foreach (var path in Directory.EnumerateFiles(content.Directory, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var file = content.File(Path.GetRelativePath(content.Directory, path));
@@ -29,7 +30,25 @@ public static class ContentValidator
             if (!claimed.Any(c => AssetLoader.Claims(c, relative)))
                 errors.Add(file, null, $"no content kind reads this file (read: {string.Join(", ", claimed.Order(StringComparer.Ordinal))})");
         }
+        ForeignFilesOfOwnFormatKinds(content, errors);
         return errors.All;
+    }
+
+    // A kind with a format of its own reads only its extension: a conversation saved as .txt would be
+    // left out without a word.
+    static void ForeignFilesOfOwnFormatKinds(ContentRoot content, ContentErrors errors)
+    {
+        foreach (var kind in AssetKinds.All.Where(k => k.FileExtension != ".json" && k.ContentPath != null))
+        {
+            var folder = Path.Combine(content.Directory, kind.ContentPath!);
+            if (!Directory.Exists(folder))
+                continue;
+            foreach (var path in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                // A stray *.json is reported with the others.
+                if (!path.EndsWith(kind.FileExtension, StringComparison.Ordinal) && !path.EndsWith(".json", StringComparison.Ordinal))
+                    errors.Add(content.File(Path.GetRelativePath(content.Directory, path)), null,
+                        $"{kind.ContentPath}/ holds only *{kind.FileExtension} files; this one is not read");
+        }
     }
 
     static string Relative(ContentRoot content, ContentFile file) =>

@@ -20,6 +20,8 @@ public sealed class DialogueSystem : IWorldSystem
     readonly InputSystem input;
     readonly Dictionary<string, Conversation> added = new(StringComparer.Ordinal);
     ConversationRun? run;
+    // For worlds built in code: the content beside the program, read once.
+    ContentRoot? foundContent;
 
     DialogueSystem(World world)
     {
@@ -66,7 +68,7 @@ public sealed class DialogueSystem : IWorldSystem
             return own;
         try
         {
-            var content = ContentRoot.Of(world) ?? ContentRoot.Find();
+            var content = ContentRoot.Of(world) ?? (foundContent ??= ContentRoot.Find());
             return content.Assets.TryGet<Conversation>(name, out var found) ? found : null;
         }
         catch (ContentException e)

@@ -115,7 +115,7 @@ public sealed class NavigationSystem : IWorldSystem
                     continue;
                 var away = distance > 1e-5f ? d / distance : Fallback(i, j);
                 var overlap = reach - distance;
-                // Agents standing still are never pushed by walkers: a seated student stays on its seat.
+                // Agents standing still are never pushed by walkers: one seated or waiting at its place stays there.
                 var (shareA, shareB) = (a.Snapshot.Settled, b.Snapshot.Settled) switch
                 {
                     (true, false) => (0f, 1f),

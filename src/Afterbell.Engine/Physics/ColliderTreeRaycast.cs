@@ -62,7 +62,7 @@ internal sealed partial class ColliderTree
             if (exactHit != Vector256<float>.Zero)
             {
                 var distances = Vector256.ConditionalSelect(exactHit, tn, none);
-                var nearest = HorizontalMin(distances);
+                var nearest = LaneMath.HorizontalMin(distances);
                 var at = Vector256.Equals(distances, Vector256.Create(nearest)).ExtractMostSignificantBits();
                 if (OfferLanes(ref best, nearest, at, ref node.Child, out var lane))
                 {
@@ -82,14 +82,14 @@ internal sealed partial class ColliderTree
             {
                 var lane = BitOperations.TrailingZeroCount(leafLanes);
                 leafLanes &= leafLanes - 1;
-                var first = Lane(ref node.Child, lane);
-                var end = first + Lane(ref node.Kind, lane);
+                var first = LaneMath.Lane(ref node.Child, lane);
+                var end = first + LaneMath.Lane(ref node.Kind, lane);
                 for (var i = first; i < end; i++)
                 {
                     ref var leaf = ref Unsafe.Add(ref leafBase, i);
                     if (leaf.Active && (layerMask & leaf.LayerBit) != 0 && !leaf.IsTrigger &&
                         RayMath.Intersect(leaf, ray, out var distance) && distance <= best.Distance)
-                        Offer(ref best, distance, i);
+                        best.Offer(owners, distance, i);
                 }
             }
 
@@ -98,9 +98,9 @@ internal sealed partial class ColliderTree
             var innerLanes = Vector256.LessThan(innerEntries, none).ExtractMostSignificantBits();
             if (innerLanes != 0)
             {
-                var nearestEntry = HorizontalMin(innerEntries);
+                var nearestEntry = LaneMath.HorizontalMin(innerEntries);
                 var nextLane = BitOperations.TrailingZeroCount(Vector256.Equals(innerEntries, Vector256.Create(nearestEntry)).ExtractMostSignificantBits());
-                var next = Lane(ref node.Child, nextLane);
+                var next = LaneMath.Lane(ref node.Child, nextLane);
                 var rest = innerLanes & ~(1u << nextLane);
                 if (rest != 0)
                 {
@@ -140,20 +140,11 @@ internal sealed partial class ColliderTree
         {
             var lane = BitOperations.TrailingZeroCount(lanes);
             lanes &= lanes - 1;
-            if (Offer(ref best, distance, Lane(ref children, lane)))
+            if (best.Offer(owners, distance, LaneMath.Lane(ref children, lane)))
                 winner = lane;
         }
         while (lanes != 0);
         return winner >= 0;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float HorizontalMin(Vector256<float> v)
-    {
-        var m = Vector128.MinNative(v.GetLower(), v.GetUpper());
-        m = Vector128.MinNative(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
-        m = Vector128.MinNative(m, Vector128.Shuffle(m, Vector128.Create(1, 0, 3, 2)));
-        return m.ToScalar();
     }
 
     /// <summary>For each set of lanes, their indices in ascending order, packed to the front.</summary>
@@ -182,26 +173,4 @@ internal sealed partial class ColliderTree
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static Vector256<float> Permute(Vector256<float> v, Vector256<int> order) =>
         Avx2.IsSupported ? Avx2.PermuteVar8x32(v, order) : Vector256.Shuffle(v, order);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool Offer(ref RayBest best, float distance, int leaf)
-    {
-        if (distance == best.Distance && !WinsTie(best, leaf))
-            return false;
-        best.Distance = distance;
-        best.Leaf = leaf;
-        best.Face = -1;
-        return true;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool WinsTie(in RayBest best, int leaf)
-    {
-        ref var owner = ref MemoryMarshal.GetArrayDataReference(owners);
-        var holder = best.Leaf >= 0 ? Unsafe.Add(ref owner, best.Leaf).order : best.EarlierOrder;
-        return Unsafe.Add(ref owner, leaf).order < holder;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static T Lane<T>(ref Vector256<T> vector, int lane) => Unsafe.Add(ref Unsafe.As<Vector256<T>, T>(ref vector), lane);
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Afterbell.Engine.Physics;
 
 /// <summary>
@@ -19,5 +22,26 @@ internal struct RayBest
         Leaf = -1;
         Face = -1;
         EarlierOrder = long.MaxValue;
+    }
+
+    /// <summary>Takes a hit at <paramref name="distance"/> on <paramref name="leaf"/> (of a search over <paramref name="owners"/>) unless it loses the tie to what is held.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Offer(Collider[] owners, float distance, int leaf)
+    {
+        if (distance == Distance && !WinsTie(owners, leaf))
+            return false;
+        Distance = distance;
+        Leaf = leaf;
+        Face = -1;
+        return true;
+    }
+
+    /// <summary>Equal distances go to the collider created first (the same collider, met again in another cell, changes nothing).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    readonly bool WinsTie(Collider[] owners, int leaf)
+    {
+        ref var owner = ref MemoryMarshal.GetArrayDataReference(owners);
+        var holder = Leaf >= 0 ? Unsafe.Add(ref owner, Leaf).order : EarlierOrder;
+        return Unsafe.Add(ref owner, leaf).order < holder;
     }
 }

@@ -122,7 +122,7 @@ internal sealed class RayFan
             RayFanShapes.Inverse(Vector256.LoadUnsafe(ref unitX[0], at)).StoreUnsafe(ref inverseX[0], at);
             RayFanShapes.Inverse(Vector256.LoadUnsafe(ref unitY[0], at)).StoreUnsafe(ref inverseY[0], at);
             RayFanShapes.Inverse(Vector256.LoadUnsafe(ref unitZ[0], at)).StoreUnsafe(ref inverseZ[0], at);
-            blockReach[b] = HorizontalMax(Vector256.LoadUnsafe(ref bestDistance[0], at));
+            blockReach[b] = LaneMath.HorizontalMax(Vector256.LoadUnsafe(ref bestDistance[0], at));
         }
     }
 
@@ -189,12 +189,9 @@ internal sealed class RayFan
     void Test(int candidate, Vector3 origin, int blocks)
     {
         var near = candidates.Near[candidate];
-        var lowX = Vector256.Create(candidates.MinX[candidate] - origin.X);
-        var lowY = Vector256.Create(candidates.MinY[candidate] - origin.Y);
-        var lowZ = Vector256.Create(candidates.MinZ[candidate] - origin.Z);
-        var highX = Vector256.Create(candidates.MaxX[candidate] - origin.X);
-        var highY = Vector256.Create(candidates.MaxY[candidate] - origin.Y);
-        var highZ = Vector256.Create(candidates.MaxZ[candidate] - origin.Z);
+        var bounds = new RayFanShapes.Slabs(
+            new Vector3(candidates.MinX[candidate], candidates.MinY[candidate], candidates.MinZ[candidate]) - origin,
+            new Vector3(candidates.MaxX[candidate], candidates.MaxY[candidate], candidates.MaxZ[candidate]) - origin);
         // 0: an axis-aligned box, which its bounds are; 1: a turned box; 2: a capsule or sphere.
         var kind = candidates.Exact[candidate] != 0 ? 0 : LeafOf(candidate).Kind == ShapeKind.Box ? 1 : 2;
         var turned = kind == 1 ? new RayFanShapes.TurnedBox(LeafOf(candidate), origin) : default;
@@ -217,17 +214,7 @@ internal sealed class RayFan
             var ix = Vector256.LoadUnsafe(ref ixBase, at);
             var iy = Vector256.LoadUnsafe(ref iyBase, at);
             var iz = Vector256.LoadUnsafe(ref izBase, at);
-            // The bounds' slabs. The nearer plane of each is the one the lower product comes from, whichever way the ray points.
-            var t1x = lowX * ix;
-            var t2x = highX * ix;
-            var t1y = lowY * iy;
-            var t2y = highY * iy;
-            var t1z = lowZ * iz;
-            var t2z = highZ * iz;
-            var nx = Vector256.MinNative(t1x, t2x);
-            var ny = Vector256.MinNative(t1y, t2y);
-            var tn = Vector256.MaxNative(Vector256.MaxNative(nx, ny), Vector256.MinNative(t1z, t2z));
-            var tf = Vector256.MinNative(Vector256.MinNative(Vector256.MaxNative(t1x, t2x), Vector256.MaxNative(t1y, t2y)), Vector256.MaxNative(t1z, t2z));
+            var tn = bounds.Cross(ix, iy, iz, out var tf, out var nx, out var ny);
             var best = Vector256.LoadUnsafe(ref bestBase, at);
 
             Vector256<float> hit, distance;
@@ -277,7 +264,7 @@ internal sealed class RayFan
                 if (Wins(ray, distance.GetElement(lane), candidate))
                     Take(ray, distance.GetElement(lane), candidate, face.GetElement(lane));
             }
-            Unsafe.Add(ref reachBase, b) = HorizontalMax(Vector256.LoadUnsafe(ref bestBase, at));
+            Unsafe.Add(ref reachBase, b) = LaneMath.HorizontalMax(Vector256.LoadUnsafe(ref bestBase, at));
         }
     }
 
@@ -292,14 +279,5 @@ internal sealed class RayFan
         bestDistance[ray] = distance;
         bestCandidate[ray] = candidate;
         bestFace[ray] = face;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float HorizontalMax(Vector256<float> v)
-    {
-        var m = Vector128.MaxNative(v.GetLower(), v.GetUpper());
-        m = Vector128.MaxNative(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
-        m = Vector128.MaxNative(m, Vector128.Shuffle(m, Vector128.Create(1, 0, 3, 2)));
-        return m.ToScalar();
     }
 }

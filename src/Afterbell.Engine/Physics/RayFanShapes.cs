@@ -11,11 +11,42 @@ namespace Afterbell.Engine.Physics;
 /// </summary>
 internal static class RayFanShapes
 {
+    /// <summary>
+    /// A box's three pairs of planes (slabs) relative to the rays' origin, eight rays at a time, in a single
+    /// ray cast's order of operations.
+    /// </summary>
+    public readonly struct Slabs(Vector3 low, Vector3 high)
+    {
+        readonly Vector256<float> lowX = Vector256.Create(low.X), lowY = Vector256.Create(low.Y), lowZ = Vector256.Create(low.Z);
+        readonly Vector256<float> highX = Vector256.Create(high.X), highY = Vector256.Create(high.Y), highZ = Vector256.Create(high.Z);
+
+        /// <summary>
+        /// Where each ray (given by its inverse direction) enters all three slabs, and in <paramref name="exit"/>
+        /// where it leaves the first; <paramref name="nearX"/> and <paramref name="nearY"/> are the X and Y
+        /// entries, which tell the face entered last. The nearer plane of each slab is the one the lower
+        /// product comes from, whichever way the ray points.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Vector256<float> Cross(Vector256<float> ix, Vector256<float> iy, Vector256<float> iz, out Vector256<float> exit, out Vector256<float> nearX, out Vector256<float> nearY)
+        {
+            var t1x = lowX * ix;
+            var t2x = highX * ix;
+            var t1y = lowY * iy;
+            var t2y = highY * iy;
+            var t1z = lowZ * iz;
+            var t2z = highZ * iz;
+            nearX = Vector256.MinNative(t1x, t2x);
+            nearY = Vector256.MinNative(t1y, t2y);
+            exit = Vector256.MinNative(Vector256.MinNative(Vector256.MaxNative(t1x, t2x), Vector256.MaxNative(t1y, t2y)), Vector256.MaxNative(t1z, t2z));
+            return Vector256.MaxNative(Vector256.MaxNative(nearX, nearY), Vector256.MinNative(t1z, t2z));
+        }
+    }
+
     /// <summary>A turned box seen from the origin: the origin in the box's frame, and the box's sides relative to it.</summary>
     public readonly struct TurnedBox
     {
         readonly Vector3 axisX, axisY, axisZ;
-        readonly Vector256<float> lowX, lowY, lowZ, highX, highY, highZ;
+        readonly Slabs sides;
 
         public TurnedBox(in TreeLeaf leaf, Vector3 origin)
         {
@@ -24,31 +55,14 @@ internal static class RayFanShapes
             axisZ = leaf.AxisZ;
             var offset = origin - leaf.Center;
             var local = new Vector3(VectorMath.Dot(offset, leaf.AxisX), VectorMath.Dot(offset, leaf.AxisY), VectorMath.Dot(offset, leaf.AxisZ));
-            var low = -leaf.Extent - local;
-            var high = leaf.Extent - local;
-            lowX = Vector256.Create(low.X);
-            lowY = Vector256.Create(low.Y);
-            lowZ = Vector256.Create(low.Z);
-            highX = Vector256.Create(high.X);
-            highY = Vector256.Create(high.Y);
-            highZ = Vector256.Create(high.Z);
+            sides = new Slabs(-leaf.Extent - local, leaf.Extent - local);
         }
 
         /// <summary>Where each ray enters the box, and which rays do (ahead of the origin, the origin outside).</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Vector256<float> Intersect(Vector256<float> dx, Vector256<float> dy, Vector256<float> dz, out Vector256<float> distance)
         {
-            var ix = Inverse(Dot(dx, dy, dz, axisX));
-            var iy = Inverse(Dot(dx, dy, dz, axisY));
-            var iz = Inverse(Dot(dx, dy, dz, axisZ));
-            var t1x = lowX * ix;
-            var t2x = highX * ix;
-            var t1y = lowY * iy;
-            var t2y = highY * iy;
-            var t1z = lowZ * iz;
-            var t2z = highZ * iz;
-            distance = Vector256.MaxNative(Vector256.MaxNative(Vector256.MinNative(t1x, t2x), Vector256.MinNative(t1y, t2y)), Vector256.MinNative(t1z, t2z));
-            var exit = Vector256.MinNative(Vector256.MinNative(Vector256.MaxNative(t1x, t2x), Vector256.MaxNative(t1y, t2y)), Vector256.MaxNative(t1z, t2z));
+            distance = sides.Cross(Inverse(Dot(dx, dy, dz, axisX)), Inverse(Dot(dx, dy, dz, axisY)), Inverse(Dot(dx, dy, dz, axisZ)), out var exit, out _, out _);
             return Vector256.GreaterThanOrEqual(distance, Vector256<float>.Zero) & Vector256.LessThanOrEqual(distance, exit);
         }
     }

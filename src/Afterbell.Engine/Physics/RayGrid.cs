@@ -159,13 +159,13 @@ internal sealed partial class RayGrid
         if (exactHit != Vector256<float>.Zero)
         {
             var distances = Vector256.ConditionalSelect(exactHit, tn, Vector256.Create(float.PositiveInfinity));
-            var nearest = HorizontalMin(distances);
+            var nearest = LaneMath.HorizontalMin(distances);
             var lanes = Vector256.Equals(distances, Vector256.Create(nearest)).ExtractMostSignificantBits();
             do
             {
                 var lane = BitOperations.TrailingZeroCount(lanes);
                 lanes &= lanes - 1;
-                if (Offer(ref best, nearest, Lane(ref pack.Leaf, lane)))
+                if (best.Offer(owners, nearest, LaneMath.Lane(ref pack.Leaf, lane)))
                 {
                     // The face hit is the one whose slab the ray entered last.
                     var onX = (Vector256.Equals(tnx, tn).ExtractMostSignificantBits() >> lane) & 1;
@@ -184,44 +184,12 @@ internal sealed partial class RayGrid
         {
             var lane = BitOperations.TrailingZeroCount(rest);
             rest &= rest - 1;
-            var leaf = Lane(ref pack.Leaf, lane);
+            var leaf = LaneMath.Lane(ref pack.Leaf, lane);
             if (RayMath.Intersect(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(leaves), leaf), ray, out var distance) && distance <= best.Distance)
-                Offer(ref best, distance, leaf);
+                best.Offer(owners, distance, leaf);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool Offer(ref RayBest best, float distance, int leaf)
-    {
-        if (distance == best.Distance && !WinsTie(best, leaf))
-            return false;
-        best.Distance = distance;
-        best.Leaf = leaf;
-        best.Face = -1;
-        return true;
-    }
-
-    /// <summary>Equal distances go to the collider created first (the same collider, met again in another cell, changes nothing).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    bool WinsTie(in RayBest best, int leaf)
-    {
-        ref var owner = ref MemoryMarshal.GetArrayDataReference(owners);
-        var holder = best.Leaf >= 0 ? Unsafe.Add(ref owner, best.Leaf).order : best.EarlierOrder;
-        return Unsafe.Add(ref owner, leaf).order < holder;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static int ClampCell(int cell, int count) => cell < 0 ? 0 : cell >= count ? count - 1 : cell;
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float HorizontalMin(Vector256<float> v)
-    {
-        var m = Vector128.MinNative(v.GetLower(), v.GetUpper());
-        m = Vector128.MinNative(m, Vector128.Shuffle(m, Vector128.Create(2, 3, 0, 1)));
-        m = Vector128.MinNative(m, Vector128.Shuffle(m, Vector128.Create(1, 0, 3, 2)));
-        return m.ToScalar();
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static T Lane<T>(ref Vector256<T> vector, int lane) => Unsafe.Add(ref Unsafe.As<Vector256<T>, T>(ref vector), lane);
 }

@@ -64,14 +64,14 @@ internal sealed partial class RayGrid
                     {
                         var lane = BitOperations.TrailingZeroCount(lanes);
                         lanes &= lanes - 1;
-                        var leaf = Lane(ref pack.Leaf, lane);
+                        var leaf = LaneMath.Lane(ref pack.Leaf, lane);
                         if (gatheredIn[leaf] == gathering)
                             continue;
                         gatheredIn[leaf] = gathering;
                         // The pack holds the bounds too, and a leaf is a long read away.
-                        var min = new Vector3(Lane(ref pack.MinX, lane), Lane(ref pack.MinY, lane), Lane(ref pack.MinZ, lane));
-                        var max = new Vector3(Lane(ref pack.MaxX, lane), Lane(ref pack.MaxY, lane), Lane(ref pack.MaxZ, lane));
-                        found.Add(min, max, distanceSquared.GetElement(lane), leaf, Lane(ref pack.Exact, lane) != 0);
+                        var min = new Vector3(LaneMath.Lane(ref pack.MinX, lane), LaneMath.Lane(ref pack.MinY, lane), LaneMath.Lane(ref pack.MinZ, lane));
+                        var max = new Vector3(LaneMath.Lane(ref pack.MaxX, lane), LaneMath.Lane(ref pack.MaxY, lane), LaneMath.Lane(ref pack.MaxZ, lane));
+                        found.Add(min, max, distanceSquared.GetElement(lane), leaf, LaneMath.Lane(ref pack.Exact, lane) != 0);
                     }
                 }
             }

@@ -7,16 +7,20 @@ namespace Afterbell.Engine.UI;
 /// The control that keyboard and gamepad act on: one button or slider of the world at a time. Only
 /// controls a pointer could reach are candidates (shown, interactable, marked navigable, and not
 /// covered by a panel above them), so a pause menu or a dialog keeps the focus inside itself.
-/// Moving picks the nearest candidate whose centre lies in the asked direction; when the focused
-/// control goes away the focus moves to the first candidate in reading order (top to bottom, then
-/// left to right), or to a control marked <c>autoFocus</c> when there is one.
+/// Moving picks the nearest candidate whose centre lies in the asked direction. When the focused
+/// control goes away the focus goes back to the last earlier focused control that can be reached
+/// again (closing a panel returns to the button that opened it), else to a control marked
+/// <c>autoFocus</c>, else to the first candidate in reading order (top to bottom, then left to right).
 /// </summary>
 public sealed class UiFocus : IWorldSystem
 {
     /// <summary>How much one left or right step moves a focused slider.</summary>
     public const float SliderStep = 0.05f;
 
+    const int MaxRemembered = 16;
+
     readonly World world;
+    readonly List<Component> earlier = new();
     Component? focused;
 
     UiFocus(World world) => this.world = world;
@@ -138,15 +142,35 @@ public sealed class UiFocus : IWorldSystem
     /// </summary>
     public long CancelledInFrame { get; private set; } = -1;
 
-    /// <summary>The focused control, moved to a reachable one when it went away.</summary>
+    /// <summary>
+    /// The focused control, moved to a reachable one when it went away: back to the control that had
+    /// the focus before (the button that opened a closed panel), else to the panel's own first choice.
+    /// </summary>
     Component? Refresh()
     {
         if (focused != null && IsReachable(focused))
             return focused;
         var candidates = Candidates();
+        if (focused != null)
+            Remember(focused);
+        for (var i = earlier.Count - 1; i >= 0; i--)
+            if (candidates.Any(c => ReferenceEquals(c.Control, earlier[i])))
+            {
+                focused = earlier[i];
+                earlier.RemoveRange(i, earlier.Count - i);
+                return focused;
+            }
         focused = candidates.FirstOrDefault(c => c.Control is Button { autoFocus: true } or Slider { autoFocus: true }).Control
             ?? candidates.FirstOrDefault().Control;
         return focused;
+    }
+
+    void Remember(Component control)
+    {
+        earlier.RemoveAll(c => ReferenceEquals(c, control) || c.SceneObject.IsDestroyed);
+        earlier.Add(control);
+        if (earlier.Count > MaxRemembered)
+            earlier.RemoveAt(0);
     }
 
     bool IsReachable(Component control) =>

@@ -8,8 +8,8 @@ namespace Afterbell.Game.Clock;
 /// <summary>On the player: walking into the area in front of a classroom during a class offers to skip it.</summary>
 public sealed class StartClass : Component
 {
-    [SceneField] InterfaceManager? interfaceManager = null;
-    [SceneField] TimeManager? timeManager = null;
+    InterfaceManager? interfaceManager;
+    TimeManager? timeManager;
 
     protected override void OnStart()
     {

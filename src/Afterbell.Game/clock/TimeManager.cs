@@ -26,8 +26,8 @@ public sealed class TimeManager : Component, IContentCheck
     public float time;
     public float timeSpeed;
     public bool pauseTime;
-    [SceneField] InterfaceManager? interfaceManager = null;
-    [SceneField] GameManager? gameManager = null;
+    InterfaceManager? interfaceManager;
+    GameManager? gameManager;
     int hours;
     int minutes;
     readonly bool[] isHourPass = new bool[24];

@@ -1,4 +1,5 @@
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Physics;
 using Afterbell.Engine.Routines;
 using Afterbell.Engine.UI;
 using Afterbell.Game.Core;
@@ -60,6 +61,9 @@ public sealed class Attack : Component
             cooldownImage.FillAmount = 1;
         Transform.Position = target.Transform.Position;
         target.GetComponent<Damageable>()?.KillCharacter();
+        // The player's controller moves later this frame: it must find the victim already a trigger
+        // where the player now stands, or it would shove the player off (and up) the body.
+        World.Physics().SyncTransforms();
         potentialTargets.Remove(target);
         StartRoutine(AttackCountdown(CooldownTimerSeconds));
         StartRoutine(DelayMessage(NoiseAfterSeconds));

@@ -7,7 +7,7 @@ namespace Afterbell.Game.PlayerActions;
 public sealed class Player : Component
 {
     public SceneObject? playersSchoolPositions;
-    [SceneField] InterfaceManager? interfacemanager = null;
+    InterfaceManager? interfacemanager;
     bool pickingUpWeapon;
     bool exposed;
     bool truant;

@@ -22,6 +22,9 @@ public sealed record SimulationOptions
     /// <summary>Runs before the scene loads: sound items, content services.</summary>
     public Action<Afterbell.Engine.Core.World>? BeforeLoad { get; init; }
 
+    /// <summary>Plays the player through the input; without one nobody touches the controls.</summary>
+    public IDayDriver? Driver { get; init; }
+
     /// <summary>Runs after every frame, before it is recorded: a scripted player for scenarios.</summary>
     public Action<Afterbell.Engine.Core.World>? AfterFrame { get; init; }
 }
@@ -69,14 +72,21 @@ public static class DaySimulation
         var watch = Stopwatch.StartNew();
         var framesAfterEnd = 0;
         const long maxFrames = 10_000_000;
+        var input = Afterbell.Engine.Input.InputSystem.Of(runner.World);
         for (long frame = 0; frame < maxFrames; frame++)
         {
+            if (options.Driver != null)
+            {
+                input.State.BeginFrame();
+                options.Driver.BeforeFrame(runner.World);
+            }
             runner.Step();
             options.AfterFrame?.Invoke(runner.World);
             recorder.AfterFrame();
             characters?.AfterFrame();
             watchers.AfterFrame();
-            if (clock == null)
+            options.Driver?.AfterFrame(runner.World);
+            if (clock == null || options.Driver?.IsDone(runner.World) == true)
                 break;
             progress.Report((clock.time - start) / Math.Max(1f, until - start), recorder.GameTime());
             var reachedEnd = clock.time >= until || clock.IsDayOver;

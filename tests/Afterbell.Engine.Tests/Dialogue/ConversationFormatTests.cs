@@ -135,6 +135,16 @@ public sealed class ConversationFormatTests
     }
 
     [Fact]
+    public void A_file_of_another_extension_among_the_conversations_is_reported_not_skipped()
+    {
+        var (_, errors) = DialogueFixtures.Load(Bakery, ("conversations/draft.txt", "conversation Draft"), ("conversations/old.json", "{}"));
+
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("content/conversations/draft.txt: conversations/ holds only *.talk files; this one is not read", errors);
+        Assert.Contains(errors, e => e.StartsWith("content/conversations/old.json: no content kind reads this file", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_name_defined_twice_is_reported_at_the_second_with_the_first()
     {
         var (_, errors) = DialogueFixtures.Load(Bakery, ("conversations/again.talk", "\n\nconversation BakeryCaught\nactors: self\nself > self: Déjà vu."));

@@ -17,7 +17,7 @@ public class IndexAgreementTests
     {
         var random = new Random(11);
         var world = new World();
-        var all = Enumerable.Range(0, 300).Select(i => RandomCollider(world, random, i)).ToList();
+        var all = Enumerable.Range(0, 300).Select(i => world.RandomCollider(random, i, layers: 6, new Vector3(-20f, 0f, -20f), new Vector3(20f, 6f, 20f))).ToList();
         var physics = world.Physics();
         Check(physics, random);
 
@@ -26,40 +26,6 @@ public class IndexAgreementTests
         foreach (var c in all.Where((_, i) => i % 11 == 0))
             c.Transform.Position += new Vector3(3f, 0f, -2f);
         Check(physics, random);
-    }
-
-    static Collider RandomCollider(World world, Random random, int i)
-    {
-        var obj = world.CreateObject($"C{i}");
-        obj.Layer = random.Next(6);
-        obj.Transform.Position = RandomPoint(random);
-        obj.Transform.EulerAngles = random.Next(3) == 0 ? Vector3.Zero : new Vector3(random.Next(-30, 30), random.Next(360), 0f);
-        Collider collider = (i % 3) switch
-        {
-            0 => obj.AddComponent<BoxCollider>(),
-            1 => obj.AddComponent<SphereCollider>(),
-            _ => obj.AddComponent<CapsuleCollider>(),
-        };
-        switch (collider)
-        {
-            case BoxCollider box:
-                box.size = new Vector3(Size(random), Size(random), Size(random));
-                break;
-            case SphereCollider sphere:
-                sphere.radius = Size(random) / 2f;
-                break;
-            case CapsuleCollider capsule:
-                capsule.radius = Size(random) / 3f;
-                capsule.height = Size(random) * 2f;
-                capsule.direction = random.Next(3);
-                break;
-        }
-        collider.isTrigger = random.Next(10) == 0;
-        if (random.Next(5) == 0)
-            obj.AddComponent<Rigidbody>().isKinematic = true;
-        return collider;
-
-        static float Size(Random r) => 0.2f + (float)r.NextDouble() * 3f;
     }
 
     static Vector3 RandomPoint(Random random) =>

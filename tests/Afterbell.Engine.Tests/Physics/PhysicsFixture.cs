@@ -54,4 +54,43 @@ static class PhysicsFixture
         controller.center = new Vector3(0f, height / 2f, 0f);
         return controller;
     }
+
+    /// <summary>
+    /// Collider C<paramref name="i"/> for agreement tests: a box, sphere or capsule by <paramref name="i"/>,
+    /// somewhere in the area from <paramref name="low"/> to <paramref name="high"/>, on one of the first
+    /// <paramref name="layers"/> layers, now and then turned, a trigger or kinematic.
+    /// </summary>
+    public static Collider RandomCollider(this World world, Random random, int i, int layers, Vector3 low, Vector3 high)
+    {
+        var obj = world.CreateObject($"C{i}");
+        obj.Layer = random.Next(layers);
+        obj.Transform.Position = new Vector3(Next(random, low.X, high.X), Next(random, low.Y, high.Y), Next(random, low.Z, high.Z));
+        obj.Transform.EulerAngles = random.Next(2) == 0 ? Vector3.Zero : new Vector3(random.Next(-30, 30), random.Next(360), 0f);
+        Collider collider = (i % 3) switch
+        {
+            0 => obj.AddComponent<BoxCollider>(),
+            1 => obj.AddComponent<SphereCollider>(),
+            _ => obj.AddComponent<CapsuleCollider>(),
+        };
+        switch (collider)
+        {
+            case BoxCollider box:
+                box.size = new Vector3(Next(random, 0.2f, 3f), Next(random, 0.2f, 3f), Next(random, 0.2f, 3f));
+                break;
+            case SphereCollider sphere:
+                sphere.radius = Next(random, 0.1f, 1.5f);
+                break;
+            case CapsuleCollider capsule:
+                capsule.radius = Next(random, 0.1f, 1f);
+                capsule.height = Next(random, 0.4f, 5f);
+                capsule.direction = random.Next(3);
+                break;
+        }
+        collider.isTrigger = random.Next(10) == 0;
+        if (random.Next(6) == 0)
+            obj.AddComponent<Rigidbody>().isKinematic = true;
+        return collider;
+    }
+
+    public static float Next(Random random, float low, float high) => low + (float)random.NextDouble() * (high - low);
 }

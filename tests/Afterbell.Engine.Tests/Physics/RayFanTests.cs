@@ -139,19 +139,19 @@ public class RayFanTests
         var random = new Random(5);
         var world = new World();
         for (var i = 0; i < 250; i++)
-            RandomCollider(world, random, i);
+            world.RandomCollider(random, i, layers: 5, new Vector3(-15f, 0f, -15f), new Vector3(15f, 4f, 15f));
         var physics = world.Physics();
         // More masks than there are ray grids, so the general tree answers some fans.
         var masks = new[] { -1, 1, 2, 3, 5, 6, 7, 9, 12, 17, 24, 31 };
         for (var i = 0; i < 120; i++)
         {
-            var eye = new Vector3(Next(random, -12f, 12f), Next(random, 0f, 4f), Next(random, -12f, 12f));
-            var reach = i % 4 == 0 ? float.PositiveInfinity : Next(random, 1f, 30f);
+            var eye = new Vector3(PhysicsFixture.Next(random, -12f, 12f), PhysicsFixture.Next(random, 0f, 4f), PhysicsFixture.Next(random, -12f, 12f));
+            var reach = i % 4 == 0 ? float.PositiveInfinity : PhysicsFixture.Next(random, 1f, 30f);
             var mask = masks[i % masks.Length];
             if (i % 3 == 0)
                 AssertSameAsSingleRays(physics, eye, SphereOfDirections(random, 60), reach, mask);
             else
-                AssertSameAsSingleRays(physics, eye, Next(random, -180f, 180f), Next(random, 0.1f, 3f), 1 + random.Next(140), reach, mask);
+                AssertSameAsSingleRays(physics, eye, PhysicsFixture.Next(random, -180f, 180f), PhysicsFixture.Next(random, 0.1f, 3f), 1 + random.Next(140), reach, mask);
             if (i == 60)
             {
                 foreach (var c in physics.Colliders.Where((_, k) => k % 7 == 0).ToList())
@@ -247,40 +247,7 @@ public class RayFanTests
         }
         directions[count / 3] = Vector3.UnitY;
         directions[count / 2] = -Vector3.UnitY;
-        directions[^1] = new Vector3(Next(random, -1f, 1f), 0f, 1f);
+        directions[^1] = new Vector3(PhysicsFixture.Next(random, -1f, 1f), 0f, 1f);
         return directions;
     }
-
-    static void RandomCollider(World world, Random random, int i)
-    {
-        var obj = world.CreateObject($"C{i}");
-        obj.Layer = random.Next(5);
-        obj.Transform.Position = new Vector3(Next(random, -15f, 15f), Next(random, 0f, 4f), Next(random, -15f, 15f));
-        obj.Transform.EulerAngles = random.Next(2) == 0 ? Vector3.Zero : new Vector3(random.Next(-30, 30), random.Next(360), 0f);
-        Collider collider = (i % 3) switch
-        {
-            0 => obj.AddComponent<BoxCollider>(),
-            1 => obj.AddComponent<SphereCollider>(),
-            _ => obj.AddComponent<CapsuleCollider>(),
-        };
-        switch (collider)
-        {
-            case BoxCollider box:
-                box.size = new Vector3(Next(random, 0.2f, 3f), Next(random, 0.2f, 3f), Next(random, 0.2f, 3f));
-                break;
-            case SphereCollider sphere:
-                sphere.radius = Next(random, 0.1f, 1.5f);
-                break;
-            case CapsuleCollider capsule:
-                capsule.radius = Next(random, 0.1f, 1f);
-                capsule.height = Next(random, 0.4f, 5f);
-                capsule.direction = random.Next(3);
-                break;
-        }
-        collider.isTrigger = random.Next(10) == 0;
-        if (random.Next(6) == 0)
-            obj.AddComponent<Rigidbody>().isKinematic = true;
-    }
-
-    static float Next(Random random, float low, float high) => low + (float)random.NextDouble() * (high - low);
 }

@@ -67,8 +67,11 @@ public sealed class BackgroundLoadTests
         Assert.Null(load.Error);
         Assert.Equal((0, "room"), (runner.World.Scenes.ActiveBuildIndex, runner.World.Scenes.ActiveSceneName));
         Assert.Null(runner.World.Find("Old"));
-        // The walkable mesh came baked with the scene: it is there before the scene's first start hook.
-        Assert.NotEmpty(runner.World.FindSingle<NavMeshSurface>()!.Mesh!.Rects);
+        // The walkable mesh came baked with the scene, and is the mesh the scene bakes in a world.
+        var prebaked = runner.World.FindSingle<NavMeshSurface>()!.Mesh!;
+        var inWorld = new HeadlessRunner().Load(content.Open().Scene("scenes/room.json")).World.FindSingle<NavMeshSurface>()!.Bake();
+        Assert.NotEmpty(prebaked.Rects);
+        Assert.Equal(inWorld.Rects, prebaked.Rects);
 
         var heard = 0;
         load.Completed += _ => heard++;

@@ -105,7 +105,7 @@ public class FocusTests
         Assert.Equal(["Say Back"], receiver.calls);
 
         panel.SetActive(false);
-        Assert.Equal("Play", FocusedName(world));
+        Assert.Equal("Options", FocusedName(world));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class ShopStageTests
     }
 
     [Fact]
-    public void The_model_turns_with_the_axis_at_its_rate_and_stands_still_once_the_stick_is_released()
+    public void The_model_turns_with_its_stick_at_its_rate_and_stands_still_once_the_stick_is_released()
     {
         var runner = new HeadlessRunner();
         ModelRotator rotator = null!;
@@ -50,16 +50,24 @@ public class ShopStageTests
         });
         var input = InputSystem.Of(runner.World);
 
-        input.State.LeftStick = new Vector2(1, 0);
+        input.State.RightStick = new Vector2(1, 0);
         runner.RunFor(1f);
         Assert.Equal(1f, rotator.horizontal);
         Assert.InRange(rotator.Transform.EulerAngles.Y, 85f, 95f);
 
-        input.State.LeftStick = Vector2.Zero;
+        // The arrows and the left stick walk the focus, not the model.
+        input.State.RightStick = Vector2.Zero;
+        input.State.LeftStick = new Vector2(1, 0);
+        input.State.SetKey(KeyNames.Right, true);
         runner.Step();
         var released = rotator.Transform.Rotation;
         runner.RunFor(1f);
         Assert.Equal(0f, rotator.horizontal);
         Assert.Equal(released, rotator.Transform.Rotation);
+
+        input.State.SetKey("A", true);
+        runner.RunFor(0.5f);
+        Assert.Equal(-1f, rotator.horizontal);
+        Assert.NotEqual(released, rotator.Transform.Rotation);
     }
 }

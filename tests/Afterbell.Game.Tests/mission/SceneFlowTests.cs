@@ -107,4 +107,19 @@ public sealed class SceneFlowTests
         ArriveAt(runner, DayScenes.BuildIndexOf(0));
         Assert.Equal(0, GameData.currentLevel);
     }
+
+    [Fact]
+    public void The_menu_s_shop_button_goes_to_the_shop_after_the_days_and_its_back_button_returns()
+    {
+        var runner = AtTitle();
+        PressKey(runner, KeyNames.Enter);
+        ArriveAt(runner, DayScenes.MenuBuildIndex);
+        var shop = DayScenes.ShopBuildIndex(runner.World.Scenes.BuildList)!.Value;
+        Assert.Equal(DayScenes.FirstBuildIndex + DayScenes.Count(runner.World.Scenes.BuildList), shop);
+
+        runner.World.PressButton("Canvas/Menu/Shop");
+        ArriveAt(runner, shop);
+        runner.World.PressButton("Canvas/Back");
+        ArriveAt(runner, DayScenes.MenuBuildIndex);
+    }
 }

@@ -33,7 +33,7 @@ sealed class SchoolFixture : IDisposable
         Runner.Load(w =>
         {
             var floor = w.CreateObject("Floor");
-            floor.Layer = 8;
+            floor.Layer = GameLayers.Floor;
             floor.Transform.Position = new Vector3(0, -0.5f, 0);
             floor.AddComponent<BoxCollider>().size = new Vector3(80, 1, 80);
             w.CreateObject("Navigation").AddComponent<NavMeshSurface>();
@@ -61,7 +61,7 @@ sealed class SchoolFixture : IDisposable
     {
         var obj = w.CreateObject(name);
         obj.Tag = Tags.Enemy;
-        obj.Layer = 12;
+        obj.Layer = GameLayers.Character;
         obj.Transform.Position = position;
         var character = obj.AddComponent<Character>();
         character.gender = gender;

@@ -4,7 +4,7 @@ using Afterbell.Engine.Core;
 using Afterbell.Engine.Physics;
 using Afterbell.Engine.UI;
 using Afterbell.Game.PlayerActions;
-using Afterbell.Game.Tests.Hud;
+using Afterbell.Game.Tests.Mission;
 
 namespace Afterbell.Game.Tests.PlayerActions;
 

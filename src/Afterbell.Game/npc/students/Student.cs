@@ -8,7 +8,7 @@ public sealed class Student : Component
 {
     const int MaxWholeSecondsDelay = 14;
 
-    [SceneField] StudentNavigation? navigation = null;
+    StudentNavigation? navigation;
     public _ClassMember classMember;
     public _ClubMember clubmember;
     public _Socialise socialise;
@@ -18,7 +18,6 @@ public sealed class Student : Component
     public _Activities[] schedule = [];
     public SceneObject? shovel;
     public SceneObject? tray;
-    [SceneField] EventManager? eventManager = null;
     [SceneField] int currentHour = 0;
 
     public StudentNavigation? Navigation => navigation;
@@ -28,7 +27,6 @@ public sealed class Student : Component
         navigation = GetComponent<StudentNavigation>();
         shovel?.SetActive(false);
         tray?.SetActive(false);
-        _ = eventManager;
     }
 
     protected override void OnEnable() => EventManager.CurrentTime += DayPeriods;

@@ -30,7 +30,7 @@ static class StaffFixture
     {
         var obj = w.CreateObject(name);
         obj.Tag = Tags.Enemy;
-        obj.Layer = 12;
+        obj.Layer = GameLayers.Character;
         obj.Transform.Position = position;
         var character = obj.AddComponent<Character>();
         character.charType = kind.CharType;

@@ -1,7 +1,7 @@
 namespace Afterbell.Engine.Audio.Synthesis.Recipes;
 
 /// <summary>
-/// The school bell: a rising four-note chime of struck bells, the last one left to ring. Each
+/// A bell signal: a rising four-note chime of struck bells, the last one left to ring. Each
 /// stroke is a few partials tuned like a hand bell (fundamental, octave, twelfth), the upper ones
 /// dying first, with a twin a fraction of a hertz away so the ringing shimmers.
 /// </summary>

@@ -1,10 +1,12 @@
 using Afterbell.Engine.Storage;
 
-namespace Afterbell.Game.Tests.Cosmetics;
+namespace Afterbell.Engine.Tests.Storage;
 
 public sealed class PersistentStorageTests : IDisposable
 {
-    public void Dispose() => PersistentStorage.DataDirectory = TestDataDirectory.Path;
+    readonly string before = PersistentStorage.DataDirectory;
+
+    public void Dispose() => PersistentStorage.DataDirectory = before;
 
     [Fact]
     public void The_default_folder_is_the_users_data_folder()

@@ -6,7 +6,7 @@ using Afterbell.Game.Clock;
 using Afterbell.Game.Cosmetics;
 using Afterbell.Game.Mission;
 
-namespace Afterbell.Game.Tests.Hud;
+namespace Afterbell.Game.Tests.Mission;
 
 /// <summary>content/scenes/testday.json loaded headless, with the few handles its scenarios need.</summary>
 sealed class TestDay : IDisposable

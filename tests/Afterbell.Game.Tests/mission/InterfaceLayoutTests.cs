@@ -1,7 +1,7 @@
 using Afterbell.Engine.Core;
 using Afterbell.Engine.UI;
 
-namespace Afterbell.Game.Tests.Hud;
+namespace Afterbell.Game.Tests.Mission;
 
 /// <summary>The day's interface as laid out on common screens: every control in view, none over another.</summary>
 public class InterfaceLayoutTests

@@ -6,7 +6,7 @@ using Afterbell.Game.Clock;
 using Afterbell.Game.Core;
 using Afterbell.Game.Npc;
 
-namespace Afterbell.Game.Tests.School;
+namespace Afterbell.Game.Tests.Simulation;
 
 /// <summary>
 /// Watches a simulated day from inside the world after every frame: who sits where at one moment of

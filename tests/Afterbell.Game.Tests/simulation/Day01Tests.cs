@@ -4,7 +4,7 @@ using Afterbell.Game.Core;
 using Afterbell.Game.Cosmetics;
 using Afterbell.Game.Simulation;
 
-namespace Afterbell.Game.Tests.School;
+namespace Afterbell.Game.Tests.Simulation;
 
 /// <summary>The first day played from 7:00 to 20:00 once, at sixty steps a second, for all the checks below.</summary>
 public sealed class Day01Fixture

@@ -10,7 +10,7 @@ using Afterbell.Game.Core;
 using Afterbell.Game.Mission;
 using Afterbell.Game.PlayerActions;
 
-namespace Afterbell.Game.Tests.Hud;
+namespace Afterbell.Game.Tests.Mission;
 
 /// <summary>The test day scene file played headless: its clock, interface, skip offer and end of day.</summary>
 public class TestDayTests
