@@ -24,6 +24,9 @@ public static class PlayCommand
         using var host = Open(window, options);
         try
         {
+            // A playtest plays the scene it names unless the command line names another.
+            if (options.ScenePath == null && host.Script?.ScenePath is { } playtestScene)
+                options = options with { ScenePath = playtestScene };
             host.Load(ChooseScene(options, host.World, DayScenes.TitleBuildIndex));
             DaySelection.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
         }

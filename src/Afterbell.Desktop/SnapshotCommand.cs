@@ -9,13 +9,16 @@ using Afterbell.Game.Clock;
 
 using Afterbell.Game.Core;
 using Afterbell.Game.Mission;
+using Afterbell.Game.Simulation;
+using Afterbell.Engine.Input;
 
 namespace Afterbell.Desktop;
 
 /// <summary>
 /// <c>snapshot [--scene FILE] --at HH:MM [--camera X,Y,Z --look X,Y,Z] [--fov DEG] [--frames N]
-/// [--hide-interface] [--data-dir DIR] --out FILE.png</c>: plays the day headless up to a time of day, then draws it in
-/// the window from a chosen viewpoint for a few frames and saves a picture, for level design.
+/// [--hide-interface] [--data-dir DIR] [--input-script PLAYTEST.json [--shot NAME]] --out FILE.png</c>: plays the
+/// day headless up to a time of day (or, with a playtest playing the player, up to its "screenshot" step
+/// NAME), then draws it in the window from a chosen viewpoint for a few frames and saves a picture.
 /// </summary>
 static class SnapshotCommand
 {
@@ -32,8 +35,16 @@ static class SnapshotCommand
         using var data = new RunDataFolder(request.DataDirectory);
         var options = new LaunchOptions { ScenePath = request.ScenePath, DataDirectory = data.Path };
         using var host = PlayCommand.Open(window, options);
+        PlaytestBot? bot = null;
         try
         {
+            if (request.InputScriptPath is { } script)
+            {
+                var playtest = PlaytestReader.Load(script);
+                bot = new PlaytestBot(playtest);
+                var root = ContentRoot.Find(Path.GetDirectoryName(Path.GetFullPath(script)));
+                options = options with { ScenePath = options.ScenePath ?? Path.Combine(root.Directory, playtest.Scene) };
+            }
             host.Load(PlayCommand.ChooseScene(options, host.World, DayScenes.FirstBuildIndex));
             DaySelection.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
         }
@@ -54,8 +65,27 @@ static class SnapshotCommand
         // Nobody sees the skipped part: the bones stay put until the pictures are drawn.
         var poses = PoseEvaluation.Of(world);
         poses.Enabled = false;
-        while (clock.time < request.AtSeconds && !clock.IsDayOver && !host.QuitRequested)
+        var input = InputSystem.Of(world);
+        var until = request.AtSeconds ?? float.PositiveInfinity;
+        while (clock.time < until && !clock.IsDayOver && !host.QuitRequested)
+        {
+            if (bot != null)
+            {
+                input.State.BeginFrame();
+                bot.BeforeFrame(world);
+                if (request.Shot != null && bot.TakeScreenshots().Contains(request.Shot))
+                    break;
+                if (bot.Failure != null)
+                {
+                    Console.Error.WriteLine($"Afterbell snapshot: {bot.Failure}");
+                    return ExitCodes.Failed;
+                }
+            }
             world.Step(StepSeconds);
+        }
+        // The player lets go of the keys and the stick for the pictures.
+        input.State.BeginFrame();
+        input.State.ReleaseAll();
         poses.Enabled = true;
 
         PlaceCamera(world, request);

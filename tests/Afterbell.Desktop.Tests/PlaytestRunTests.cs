@@ -7,7 +7,7 @@ namespace Afterbell.Desktop.Tests;
 /// The playtests of content/playtests played headless by the program itself, as
 /// <c>simulate --input-script</c>: each plays the first day with its scripted player and the run fails
 /// unless the day ends as the playtest expects. Each run is a process of its own (the game's event hub
-/// and save state are process-wide), and the runs go side by side, as many at once as there are cores.
+/// and save state are process-wide), and the runs go side by side, one for every two cores (the other tests keep theirs).
 /// </summary>
 public class PlaytestRunTests
 {
@@ -36,7 +36,7 @@ public class PlaytestRunTests
     {
         var results = new ConcurrentDictionary<(string, int), (ProgramRun, JsonDocument)>();
         var folder = Directory.CreateTempSubdirectory("afterbell-playtests-").FullName;
-        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, c =>
+        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, c =>
         {
             var report = Path.Combine(folder, $"{c.Name}-{c.Seed}.json");
             var run = ProgramRun.Start(null, limit, "simulate", "--input-script", Path.Combine(ContentFolder(), "playtests", c.Name + ".json"),

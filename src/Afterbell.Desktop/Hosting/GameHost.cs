@@ -61,6 +61,9 @@ public sealed class GameHost : IDisposable
     public World World { get; }
     public string DataDirectory { get; }
 
+    /// <summary>What plays the player instead of a person, if anything.</summary>
+    public InputScriptRunner? Script => script;
+
     /// <summary>False on machines without a sound device: the game then runs silent, sounds only timed.</summary>
     public bool AudioAvailable => audio is not HeadlessAudioManager;
 

@@ -41,6 +41,8 @@ public static class ProgramCommandLine
     static readonly Option<int?> snapshotFrames = Count("--frames", $"frames drawn from the viewpoint before the picture is kept ({SnapshotOptions.DefaultFrames} without it)");
     static readonly Option<bool> hideInterface = Flag("--hide-interface", "leave the interface out of the picture");
     static readonly Option<string?> output = Path("--out", "FILE", "the PNG to write (required)");
+    static readonly Option<string?> snapshotPlayer = Path("--input-script", "FILE", "a playtest (content/playtests/*.json) plays the player up to the picture; it also names the scene");
+    static readonly Option<string?> shot = Path("--shot", "NAME", "with --input-script: take the picture at the playtest's \"screenshot\" step NAME");
 
     static readonly Command root = Build();
 
@@ -70,12 +72,17 @@ public static class ProgramCommandLine
         });
         var snapshot = new Command(SnapshotName, "Play a day headless up to a time of day, then draw it in the window from a chosen viewpoint and save a picture.")
         {
-            scene, at, camera, look, fov, snapshotFrames, hideInterface, output, isolatedDataDir,
+            scene, at, camera, look, fov, snapshotFrames, hideInterface, output, isolatedDataDir, snapshotPlayer, shot,
         };
         snapshot.Validators.Add(result =>
         {
-            if (result.GetValue(at) == null)
-                result.AddError("--at is required: the time of day of the picture.");
+            if (result.GetValue(at) == null && result.GetValue(shot) == null)
+                result.AddError("--at is required: the time of day of the picture (or --shot NAME, at a step of the playtest given by --input-script).");
+            var player = result.GetValue(snapshotPlayer);
+            if (player != null && !SimulateOptions.IsPlaytest(player))
+                result.AddError("--input-script of a snapshot is a playtest, a FILE.json.");
+            if (result.GetValue(shot) != null && player == null)
+                result.AddError("--shot takes the picture at a step of a playtest: give the playtest with --input-script FILE.json.");
             if (result.GetValue(output) == null)
                 result.AddError("--out is required: the PNG to write.");
         });
@@ -109,8 +116,10 @@ public static class ProgramCommandLine
                 Seed = result.GetValue(seed) ?? 1,
                 DataDirectory = result.GetValue(isolatedDataDir),
             },
-            SnapshotName => new SnapshotOptions(result.GetValue(at)!.Value, result.GetValue(output)!)
+            SnapshotName => new SnapshotOptions(result.GetValue(at), result.GetValue(output)!)
             {
+                InputScriptPath = result.GetValue(snapshotPlayer),
+                Shot = result.GetValue(shot),
                 ScenePath = result.GetValue(scene),
                 Camera = result.GetValue(camera),
                 Look = result.GetValue(look),

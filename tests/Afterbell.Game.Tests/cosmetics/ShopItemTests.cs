@@ -1,3 +1,4 @@
+using Afterbell.Engine.Audio;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Diagnostics;
 using Afterbell.Engine.Rendering;
@@ -52,10 +53,15 @@ public class ShopItemTests
     }
 
     [Fact]
-    public void Equipping_a_hat_changes_no_costume_label_and_pressing_the_equiped_item_again_saves_again()
+    public void Equipping_a_hat_changes_no_costume_label_and_pressing_the_equiped_item_again_sounds_and_saves_again()
     {
-        using var shop = new ShopFixture();
+        using var shop = new ShopFixture(w =>
+        {
+            w.Audio.Register(new SoundItem(SoundItems.sfx_button, 1, false, 0.2f));
+            w.CreateObject("SoundManager").AddComponent<SoundManager>();
+        });
         shop.Open();
+        var audio = (HeadlessAudioManager)shop.World.Audio;
         var costumeLabels = Enumerable.Range(0, ItemKind.Costume.Count).Select(i => shop.Label(ItemKind.Costume, i)).ToList();
         var costumeEvents = 0;
         EventManager.CostumeEquiped += () => costumeEvents++;
@@ -70,6 +76,7 @@ public class ShopItemTests
         shop.World.PressButton("Canvas/Costume/0/Unlock");
 
         Assert.Equal(1, costumeEvents);
+        Assert.Equal(2, audio.PlayCount(SoundItems.sfx_button));
         Assert.Equal("Costume 0", shop.Costume.material!.Name);
         Assert.Equal(ShopTexts.Equiped, shop.Label(ItemKind.Costume, 0));
         Assert.Equal(3, GameData.ReadFile(GameData.SavePath).Data!.currentHatIndex);
