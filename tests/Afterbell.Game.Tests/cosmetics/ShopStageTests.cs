@@ -1,6 +1,7 @@
 using System.Numerics;
 using Afterbell.Engine.Hosting;
 using Afterbell.Engine.Input;
+using Afterbell.Engine.UI;
 using Afterbell.Game.Cosmetics;
 
 namespace Afterbell.Game.Tests.Cosmetics;
@@ -69,5 +70,38 @@ public class ShopStageTests
         runner.RunFor(0.5f);
         Assert.Equal(-1f, rotator.horizontal);
         Assert.NotEqual(released, rotator.Transform.Rotation);
+    }
+
+    [Fact]
+    public void A_mouse_drag_begun_off_the_interface_turns_the_model_and_one_begun_on_a_button_does_not()
+    {
+        var runner = new HeadlessRunner();
+        ModelRotator rotator = null!;
+        runner.Load(w =>
+        {
+            rotator = w.CreateObject("Model").AddComponent<ModelRotator>();
+            rotator.mouseDegreesPerPixel = 0.5f;
+            var canvas = w.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var button = w.CreateObject("Button", canvas.Transform);
+            button.AddComponent<RectTransform>().Pin(new Vector2(1, 0), Vector2.Zero, new Vector2(200, 200));
+            button.AddComponent<Button>();
+        });
+        var state = InputSystem.Of(runner.World).State;
+        float Drag(Vector2 from, Vector2 to)
+        {
+            var before = rotator.Transform.EulerAngles.Y;
+            foreach (var (at, down) in new[] { (from, false), (from, true), (to, true), (to, false) })
+            {
+                state.BeginFrame();
+                state.MousePosition = at;
+                state.SetMouseButton(MouseButton.Left, down);
+                runner.Step();
+            }
+            return (rotator.Transform.EulerAngles.Y - before + 540f) % 360f - 180f;
+        }
+
+        Assert.Equal(-20f, Drag(new Vector2(300, 400), new Vector2(340, 400)), 2);
+        Assert.Equal(0f, Drag(new Vector2(1200, 100), new Vector2(1000, 100)), 2);
     }
 }
