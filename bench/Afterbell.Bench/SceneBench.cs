@@ -110,7 +110,7 @@ public sealed class SceneBench : IBench
     {
         var top = Path.Combine(Path.GetTempPath(), "afterbell-scene-bench-" + Environment.ProcessId);
         var folder = Path.Combine(top, ContentRoot.FolderName);
-        Copy(real.Directory, folder);
+        ContentCopy.Into(real.Directory, folder);
         File.WriteAllText(Path.Combine(folder, "templates", "BenchStudent.json"), """
             { "tag": "Enemy", "layer": "Character",
               "components": {
@@ -154,17 +154,6 @@ public sealed class SceneBench : IBench
                 .Append($$"""        { "template": "BenchStudent", "name": "Student ({{i + 1}})", "position": [{{-50 + i % 12 * 8}}, 0, {{-40 + i / 12 * 17 + 8}}], "components": { "BenchLink": { "group": ["@School/Rooms/Room ({{i % 40 + 1}})/Desk (1)"] } } }""");
         s.Append("\n] } ] } ] }\n");
         return s.ToString();
-    }
-
-    static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
     }
 
     /// <summary>A component with references, so the synthetic scene resolves paths as a day scene does.</summary>

@@ -1,12 +1,9 @@
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Options;
-using Afterbell.Engine.Animation;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Controls;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.UI;
-using Afterbell.Game.Clock;
-
 using Afterbell.Game.Core;
 using Afterbell.Game.Mission;
 using Afterbell.Game.Simulation;
@@ -55,38 +52,32 @@ static class SnapshotCommand
         }
 
         var world = host.World;
-        world.Step(StepSeconds);
-        var clock = world.FindSingle<TimeManager>();
+        var input = InputSystem.Of(world);
+        string? playtestFailure = null;
+        // With a playtest playing the player, it acts before every step; its screenshot step ends the skip.
+        Func<bool>? playtestStep = bot == null ? null : () =>
+        {
+            input.State.BeginFrame();
+            bot.BeforeFrame(world);
+            if (request.Shot != null && bot.TakeScreenshots().Contains(request.Shot))
+                return false;
+            playtestFailure = bot.Failure;
+            return playtestFailure == null;
+        };
+        var clock = DaySkip.To(host, request.AtSeconds ?? float.PositiveInfinity, StepSeconds, playtestStep);
         if (clock == null)
         {
             Console.Error.WriteLine("Afterbell snapshot: the scene has no clock to skip along.");
             return ExitCodes.Failed;
         }
-        // Nobody sees the skipped part: the bones stay put until the pictures are drawn.
-        var poses = PoseEvaluation.Of(world);
-        poses.Enabled = false;
-        var input = InputSystem.Of(world);
-        var until = request.AtSeconds ?? float.PositiveInfinity;
-        while (clock.time < until && !clock.IsDayOver && !host.QuitRequested)
+        if (playtestFailure != null)
         {
-            if (bot != null)
-            {
-                input.State.BeginFrame();
-                bot.BeforeFrame(world);
-                if (request.Shot != null && bot.TakeScreenshots().Contains(request.Shot))
-                    break;
-                if (bot.Failure != null)
-                {
-                    Console.Error.WriteLine($"Afterbell snapshot: {bot.Failure}");
-                    return ExitCodes.Failed;
-                }
-            }
-            world.Step(StepSeconds);
+            Console.Error.WriteLine($"Afterbell snapshot: {playtestFailure}");
+            return ExitCodes.Failed;
         }
         // The player lets go of the keys and the stick for the pictures.
         input.State.BeginFrame();
         input.State.ReleaseAll();
-        poses.Enabled = true;
 
         PlaceCamera(world, request);
         if (request.HideInterface)

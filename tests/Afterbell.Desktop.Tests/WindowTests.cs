@@ -59,22 +59,30 @@ public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IC
         if (NoDisplay())
             return;
         var shot = Path.Combine(folder, "bench.png");
-        var run = ProgramRun.StartWindow(display.Name, "--bench-frames", "5", "--data-dir", folder, "--screenshot", shot);
+        var merged = Figures(ProgramRun.StartWindow(display.Name, "--bench-frames", "5", "--data-dir", folder, "--screenshot", shot));
+        foreach (var name in new[] { "frame_ms_median", "frame_ms_p99", "main_thread_cpu_ms_median", "issue_ms_median", "ui_ms_median", "allocated_bytes_per_frame", "gc_gen0_per_1000_frames" })
+            Assert.True(merged.ContainsKey(name) && double.TryParse(merged[name], System.Globalization.CultureInfo.InvariantCulture, out _), $"no figure {name} in:\n{string.Join('\n', merged)}");
+        Assert.Equal("merged", merged["mode"]);
+        Assert.True(int.Parse(merged["draw_calls"]) < int.Parse(merged["renderers"]) / 10, $"{merged["draw_calls"]} calls for {merged["renderers"]} renderers");
+        var naiveRun = Figures(ProgramRun.StartWindow(display.Name, "--bench-frames", "2", "--naive", "--data-dir", folder));
+        Assert.Equal("naive", naiveRun["mode"]);
+        Assert.True(int.Parse(naiveRun["draw_calls"]) >= int.Parse(naiveRun["renderers"]), "one call per object under --naive");
+
+        // The same moment drawn both ways: only pixels on edges where two surfaces meet may differ.
+        var mergedPicture = PngImage.Read(shot);
+        var naivePicture = PngImage.Read(Path.Combine(folder, "bench-naive.png"));
+        var differing = mergedPicture.Pixels.Zip(naivePicture.Pixels).Count(p => p.First != p.Second);
+        output.WriteLine($"{differing} of {mergedPicture.Pixels.Length} pixels differ");
+        Assert.True(differing < mergedPicture.Pixels.Length / 200, $"{differing} pixels differ between the merged and the unmerged picture");
+    }
+
+    static Dictionary<string, string> Figures(ProgramRun run)
+    {
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
-        var figures = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+        return run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(line => line.Split(": ", 2))
             .Where(parts => parts.Length == 2)
             .ToDictionary(parts => parts[0], parts => parts[1]);
-        foreach (var name in new[] { "frame_ms_median", "frame_ms_p95", "frame_ms_p99", "draw_calls", "speedup_vs_naive" })
-            Assert.True(figures.ContainsKey(name) && double.TryParse(figures[name], System.Globalization.CultureInfo.InvariantCulture, out _), $"no figure {name} in:\n{run.Output}");
-        Assert.True(int.Parse(figures["draw_calls"]) < int.Parse(figures["naive_draw_calls"]));
-
-        // The same moment drawn both ways: only pixels on edges where two surfaces meet may differ.
-        var merged = PngImage.Read(shot);
-        var naive = PngImage.Read(Path.Combine(folder, "bench-naive.png"));
-        var differing = merged.Pixels.Zip(naive.Pixels).Count(p => p.First != p.Second);
-        output.WriteLine($"{differing} of {merged.Pixels.Length} pixels differ");
-        Assert.True(differing < merged.Pixels.Length / 200, $"{differing} pixels differ between the merged and the unmerged picture");
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

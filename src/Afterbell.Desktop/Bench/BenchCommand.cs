@@ -3,13 +3,17 @@ using System.Globalization;
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Options;
 using Afterbell.Desktop.Scenes;
+using Afterbell.Engine.Content;
+using Afterbell.Game.Core;
+using Afterbell.Game.Mission;
 
 namespace Afterbell.Desktop.Bench;
 
 /// <summary>
-/// Times whole frames (step, draw, present) of the test scene, first with merged draw calls, then with
-/// one call per object, and prints the figures as "name: value" lines. Frames advance by a fixed step,
-/// so the pictures it can keep are the same on every run.
+/// Times whole frames (step, draw, present) of a scene, the test scene without <c>--scene</c>, drawn
+/// merged or, with <c>--naive</c>, one call per object, and prints the figures as "name: value" lines:
+/// wall-clock frame times, the main thread's processor time, and what the frames allocate. Frames advance
+/// by a fixed step, so the pictures it can keep are the same on every run.
 /// </summary>
 public static class BenchCommand
 {
@@ -24,52 +28,82 @@ public static class BenchCommand
             Console.Error.WriteLine($"Afterbell: {failure}");
             return ExitCodes.NoDisplay;
         }
-        using var host = PlayCommand.Open(window, options with { Naive = false, InputScriptPath = null });
-        host.Load(SceneFiles.Open(options.ScenePath ?? ShortcutScenes.PathOf(ShortcutScenes.School)));
-        var frames = options.BenchFrames ?? 300;
+        var sceneOptions = options with { ScenePath = options.ScenePath ?? ShortcutScenes.PathOf(ShortcutScenes.School) };
+        using var host = PlayCommand.Open(window, sceneOptions with { Naive = false, InputScriptPath = null });
+        try
+        {
+            host.Load(PlayCommand.ChooseScene(sceneOptions, host.World, DayScenes.FirstBuildIndex));
+            DaySelection.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ContentException)
+        {
+            Console.Error.WriteLine($"Afterbell: the scene could not be opened: {e.Message}");
+            return ExitCodes.Failed;
+        }
+        if (options.BenchAtSeconds is { } at && DaySkip.To(host, at, FrameStepSeconds) == null)
+        {
+            Console.Error.WriteLine("Afterbell: --at needs a scene with a day's clock.");
+            return ExitCodes.Failed;
+        }
+        if (options.Crowd is { } crowd)
+            Print("characters", CrowdFill.To(host.World, crowd));
 
-        var merged = Measure(host, frames, merge: true, out var mergedCalls, out var parts);
+        var frames = Measure(host, options.BenchFrames ?? 300, merge: !options.Naive);
+        var (drawCalls, renderers, triangles) = (host.LastDrawCalls, host.LastRenderers, host.LastTriangles);
         if (options.ScreenshotPath != null)
             KeepPictures(host, options.ScreenshotPath);
-        var naive = Measure(host, frames, merge: false, out var naiveCalls, out _);
 
-        Print("frame_ms_median", Percentile(merged, 0.50));
-        Print("frame_ms_p95", Percentile(merged, 0.95));
-        Print("frame_ms_p99", Percentile(merged, 0.99));
-        Print("draw_calls", mergedCalls);
-        Print("renderers", host.LastRenderers);
-        Print("triangles", host.LastTriangles);
-        Print("naive_frame_ms_median", Percentile(naive, 0.50));
-        Print("naive_draw_calls", naiveCalls);
-        Print("speedup_vs_naive", Percentile(naive, 0.50) / Percentile(merged, 0.50));
-        Print("step_ms_median", Percentile(parts.Select(t => t.StepMs).ToList(), 0.5));
-        Print("draw_ms_median", Percentile(parts.Select(t => t.DrawMs).ToList(), 0.5));
-        Print("present_ms_median", Percentile(parts.Select(t => t.PresentMs).ToList(), 0.5));
+        Print("mode", options.Naive ? "naive" : "merged");
+        Print("frame_ms_median", Percentile(frames.Frame, 0.50));
+        Print("frame_ms_p95", Percentile(frames.Frame, 0.95));
+        Print("frame_ms_p99", Percentile(frames.Frame, 0.99));
+        Print("main_thread_cpu_ms_median", Percentile(frames.MainThreadCpu, 0.50));
+        Print("draw_calls", drawCalls);
+        Print("renderers", renderers);
+        Print("triangles", triangles);
+        Print("step_ms_median", Percentile(frames.Parts.Select(t => t.StepMs).ToList(), 0.5));
+        Print("issue_ms_median", Percentile(frames.Parts.Select(t => t.IssueMs).ToList(), 0.5));
+        Print("ui_ms_median", Percentile(frames.Parts.Select(t => t.UiMs).ToList(), 0.5));
+        Print("present_ms_median", Percentile(frames.Parts.Select(t => t.PresentMs).ToList(), 0.5));
+        Print("allocated_bytes_per_frame", frames.AllocatedBytes / (double)frames.Count);
+        Print("gc_gen0_per_1000_frames", frames.Gen0Collections * 1000.0 / frames.Count);
         Print("window", $"{window.Width}x{window.Height}");
         return ExitCodes.Ok;
     }
 
-    static List<double> Measure(GameHost host, int frames, bool merge, out int drawCalls, out List<FrameTimings> parts)
+    /// <summary>What the measured frames took; allocation counts only the main thread, where the frame runs.</summary>
+    sealed record Frames(List<double> Frame, List<double> MainThreadCpu, List<FrameTimings> Parts, long AllocatedBytes, int Gen0Collections)
     {
-        parts = new List<FrameTimings>(frames);
+        public int Count => Math.Max(1, Frame.Count);
+    }
+
+    static Frames Measure(GameHost host, int count, bool merge)
+    {
         host.MergeDrawCalls = merge;
         for (var i = 0; i < WarmUpFrames; i++)
             host.RunFrame(FrameStepSeconds);
-        var times = new List<double>(frames);
+        var frames = new Frames(new List<double>(count), new List<double>(count), new List<FrameTimings>(count), 0, 0);
         var clock = new Stopwatch();
-        for (var i = 0; i < frames && !host.QuitRequested; i++)
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var gen0Before = GC.CollectionCount(0);
+        for (var i = 0; i < count && !host.QuitRequested; i++)
         {
+            var cpu = ThreadCpuClock.NowMs();
             clock.Restart();
             host.RunFrame(FrameStepSeconds);
-            times.Add(clock.Elapsed.TotalMilliseconds);
-            parts.Add(host.LastTimings);
+            frames.Frame.Add(clock.Elapsed.TotalMilliseconds);
+            frames.MainThreadCpu.Add(ThreadCpuClock.NowMs() - cpu);
+            frames.Parts.Add(host.LastTimings);
         }
-        drawCalls = host.LastDrawCalls;
-        return times;
+        return frames with
+        {
+            AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
+            Gen0Collections = GC.CollectionCount(0) - gen0Before,
+        };
     }
 
     /// <summary>
-    /// The world as the merged frames left it, drawn once merged and once with one call per object
+    /// The world as the measured frames left it, drawn once merged and once with one call per object
     /// (time stands still between the two), so that the pictures can be compared pixel by pixel.
     /// </summary>
     static void KeepPictures(GameHost host, string path)

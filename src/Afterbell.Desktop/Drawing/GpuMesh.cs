@@ -38,14 +38,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         var welded = WeldedGeometry.Of(source, keepUv: textured);
         var positions = welded.Positions;
+        var originals = welded.Sources;
         var uvs = source.Uv.Length == source.VertexCount ? source.Uv : null;
         var colors = source.Colors.Length == source.VertexCount ? source.Colors : null;
-        var triangles = welded.SubMeshes[subMesh];
+        var triangles = welded.SubMesh(subMesh);
         Prepare(positions.Length, triangles.Length, growable);
         var packed = new Span<uint>(mesh.Colors, positions.Length);
         for (var i = 0; i < positions.Length; i++)
         {
-            var original = welded.Sources[i];
+            var original = originals[i];
             WritePosition(i, positions[i]);
             var uv = uvs?[original] ?? default;
             mesh.TexCoords[i * 2] = uv.X;

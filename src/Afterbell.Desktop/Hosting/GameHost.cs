@@ -108,6 +108,7 @@ public sealed class GameHost : IDisposable
         Raylib.BeginDrawing();
         renderer.Draw(World);
         DebugView.Draw(World);
+        var issued = Stopwatch.GetTimestamp();
         // The stick goes under the interface, so that panels and the loading screen cover it.
         JoystickDrawer.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height);
@@ -126,7 +127,8 @@ public sealed class GameHost : IDisposable
         var presented = Stopwatch.GetTimestamp();
         LastTimings = new FrameTimings(
             Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(stepped, drawn).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(stepped, issued).TotalMilliseconds,
+            Stopwatch.GetElapsedTime(issued, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
     }
 

@@ -15,8 +15,14 @@ public sealed record LaunchOptions : ICommandRequest
     /// <summary>Where the log and the save live, instead of the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 
-    /// <summary>Measure this many frames merged and as many drawn one call per object, print the figures, exit.</summary>
+    /// <summary>Measure this many frames (merged, or one call per object with <see cref="Naive"/>), print the figures, exit.</summary>
     public int? BenchFrames { get; init; }
+
+    /// <summary>With <see cref="BenchFrames"/>: play the day headless to this time of day (seconds since midnight) before measuring.</summary>
+    public float? BenchAtSeconds { get; init; }
+
+    /// <summary>With <see cref="BenchFrames"/> on the test scene: copy its walking and sitting characters until there are this many.</summary>
+    public int? Crowd { get; init; }
 
     /// <summary>Open the large school test scene (thousands of boxes, dozens of people).</summary>
     public bool TestScene { get; init; }

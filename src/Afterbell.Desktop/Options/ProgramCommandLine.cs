@@ -22,8 +22,10 @@ public static class ProgramCommandLine
     static readonly Option<string?> screenshot = Path("--screenshot", "FILE", "with --frames: after the last frame, save the window as a PNG; with --bench-frames: the merged picture, and FILE-naive.png beside it");
     static readonly Option<bool> testScene = Flag("--test-scene", "open the large school test scene");
     static readonly Option<bool> placeholder = Flag("--placeholder", "open the small placeholder room");
-    static readonly Option<int?> benchFrames = Count("--bench-frames", "measure N frames of the test scene, merged and unmerged, and print figures");
-    static readonly Option<bool> naive = Flag("--naive", "draw every object with its own call");
+    static readonly Option<int?> benchFrames = Count("--bench-frames", "measure N frames of the scene (the test scene without --scene) and print figures");
+    static readonly Option<bool> naive = Flag("--naive", "draw every object with its own call (with --bench-frames: measure that way)");
+    static readonly Option<float?> benchAt = TimeOfDay("--at", "with --bench-frames: play the day headless to this time of day first");
+    static readonly Option<int?> crowd = Count("--crowd", "with --bench-frames on the test scene: copy its characters until there are N");
     static readonly Option<bool> debugView = Flag("--debug-view", "start with the debug view on (F3 switches it)");
     static readonly Option<string?> inputScript = Path("--input-script", "FILE", "play timed input from FILE (it may take screenshots and quit)");
 
@@ -51,7 +53,7 @@ public static class ProgramCommandLine
         // Named here rather than after the running process, so help reads the same under any host.
         var play = new Command("Afterbell", "Afterbell: a stealth game of one school day. Without options the first day opens in a window.")
         {
-            new HelpOption(), frames, screenshot, scene, testScene, placeholder, dataDir, benchFrames, naive, debugView, inputScript,
+            new HelpOption(), frames, screenshot, scene, testScene, placeholder, dataDir, benchFrames, naive, benchAt, crowd, debugView, inputScript,
         };
         play.Validators.Add(result =>
         {
@@ -59,6 +61,9 @@ public static class ProgramCommandLine
                 result.AddError("--screenshot is taken after the last of --frames N (or of the bench's frames); give --frames too.");
             if (result.GetValue(scene) != null && result.GetValue(testScene))
                 result.AddError("--scene and --test-scene each choose the scene; give one of them.");
+            // Asked by presence: a value that did not parse has its own error already.
+            if ((result.GetResult(benchAt) != null || result.GetResult(crowd) != null) && result.GetResult(benchFrames) == null)
+                result.AddError("--at and --crowd set up what the bench measures; give --bench-frames too.");
         });
         var simulate = new Command(SimulateName, "Play a day headless, with no window, as fast as the machine allows, and report what every character did.")
         {
@@ -135,6 +140,8 @@ public static class ProgramCommandLine
                 ScenePath = result.GetValue(scene),
                 DataDirectory = result.GetValue(dataDir),
                 BenchFrames = result.GetValue(benchFrames),
+                BenchAtSeconds = result.GetValue(benchAt),
+                Crowd = result.GetValue(crowd),
                 TestScene = result.GetValue(testScene),
                 Placeholder = result.GetValue(placeholder),
                 Naive = result.GetValue(naive),

@@ -12,7 +12,17 @@ static class UiIcons
 {
     /// <summary>The icon of the content whose scene the world shows, or null (a scene built in code, or an unknown name).</summary>
     public static Icon? Find(World world, string sprite) =>
-        ContentRoot.Of(world)?.Assets.TryGet<Icon>(Sprites.IconName(sprite), out var icon) == true ? icon : null;
+        ContentRoot.Of(world)?.Assets.TryGet<Icon>(NameOf(sprite), out var icon) == true ? icon : null;
+
+    // Icons are looked up every frame they are drawn; cutting the name out of the sprite each time would allocate.
+    static readonly Dictionary<string, string> names = new();
+
+    static string NameOf(string sprite)
+    {
+        if (!names.TryGetValue(sprite, out var name))
+            names[sprite] = name = Sprites.IconName(sprite);
+        return name;
+    }
 
     public static void Draw(Icon icon, UiRect rect, Color color)
     {

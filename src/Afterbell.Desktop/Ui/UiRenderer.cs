@@ -17,6 +17,8 @@ public static class UiRenderer
     static UiPictures? pictures;
     static UiShapeShader? shader;
     static bool shaderTried;
+    // Laid out again every frame into the same list: an unchanged interface is drawn without allocating.
+    static readonly List<UiNode> layout = new();
 
     public static void Draw(World world, int screenWidth, int screenHeight)
     {
@@ -32,7 +34,8 @@ public static class UiRenderer
         screen.Width = screenWidth;
         screen.Height = screenHeight;
         var focused = UiFocus.For(world).Focused;
-        foreach (var node in UiLayout.Compute(world))
+        UiLayout.Compute(world, layout);
+        foreach (var node in layout)
         {
             if (node.Clip is { } clip)
             {

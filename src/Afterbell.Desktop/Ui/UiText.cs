@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Afterbell.Engine.UI;
 using Raylib_cs;
 
@@ -15,7 +16,8 @@ static class UiText
             return;
         var font = fonts.For(pixelSize, text.bold);
         var spacing = Spacing(fonts, pixelSize);
-        var lines = Lines(text.text, font, pixelSize, spacing, text.wrap ? rect.Width : float.MaxValue);
+        var laid = Laid(text, font, pixelSize, spacing, text.wrap ? rect.Width : float.MaxValue);
+        var lines = laid.Lines;
         var lineStep = pixelSize * LineHeight;
         var blockHeight = (lines.Count - 1) * lineStep + pixelSize;
         var column = (int)text.alignment % 3;
@@ -28,9 +30,10 @@ static class UiText
         };
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.5f));
         var shadowOffset = new Vector2(MathF.Max(1f, pixelSize * 0.05f), MathF.Max(1f, pixelSize * 0.07f));
-        foreach (var line in lines)
+        for (var i = 0; i < lines.Count; i++)
         {
-            var width = Raylib.MeasureTextEx(font, line, pixelSize, spacing).X;
+            var line = lines[i];
+            var width = laid.Widths[i];
             var x = column switch
             {
                 0 => rect.X,
@@ -43,6 +46,33 @@ static class UiText
             Raylib.DrawTextEx(font, line, at, pixelSize, spacing, color);
             y += lineStep;
         }
+    }
+
+    /// <summary>A text widget's lines and their widths as last drawn: kept while its string, size and width hold, so a still label costs no allocation.</summary>
+    sealed class Layout
+    {
+        public string Source = "";
+        public Font Font;
+        public float Size;
+        public float MaxWidth;
+        public List<string> Lines = [];
+        public List<float> Widths = [];
+    }
+
+    static readonly ConditionalWeakTable<Text, Layout> layouts = new();
+
+    static Layout Laid(Text text, Font font, float size, float spacing, float maxWidth)
+    {
+        var laid = layouts.GetOrCreateValue(text);
+        if (string.Equals(laid.Source, text.text, StringComparison.Ordinal) && laid.Font.Texture.Id == font.Texture.Id && laid.Size == size && laid.MaxWidth == maxWidth)
+            return laid;
+        laid.Source = text.text;
+        laid.Font = font;
+        laid.Size = size;
+        laid.MaxWidth = maxWidth;
+        laid.Lines = Lines(text.text, font, size, spacing, maxWidth);
+        laid.Widths = laid.Lines.Select(line => Raylib.MeasureTextEx(font, line, size, spacing).X).ToList();
+        return laid;
     }
 
     /// <summary>The lines <paramref name="text"/> wraps to within <paramref name="maxWidth"/> pixels.</summary>

@@ -22,7 +22,7 @@ public sealed class SceneObject
     public string Tag { get; set; } = DefaultTag;
     public Transform Transform { get; }
     public World? World { get; internal set; }
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>Survives scene loads. Always recorded on the root of the hierarchy.</summary>
     public bool IsPersistent { get; internal set; }

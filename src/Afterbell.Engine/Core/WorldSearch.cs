@@ -6,6 +6,14 @@ public sealed partial class World
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>As above, into a list the caller keeps (cleared first), for searches made every frame.</summary>
+    public void FindAll<T>(List<T> list, bool includeInactive = false) where T : class
+    {
+        list.Clear();
         foreach (var obj in objects)
         {
             if (obj.IsDestroyed || (!includeInactive && !obj.ActiveInHierarchy))
@@ -14,7 +22,6 @@ public sealed partial class World
                 if (c is T t && !c.IsDestroyed)
                     list.Add(t);
         }
-        return list;
     }
 
     /// <summary>The first component of a kind in creation order: "the single one in the scene".</summary>

@@ -41,7 +41,7 @@ public sealed class ParticleEmitter : Component
     public bool IsPlaying => burstPending || live > 0;
 
     /// <summary>The emitters of <paramref name="world"/> that are switched on, for drawing.</summary>
-    public static IReadOnlyList<ParticleEmitter> Playing(World world) => ParticleEmitters.Of(world).Active;
+    public static ListView<ParticleEmitter> Playing(World world) => ParticleEmitters.Of(world).Active;
 
     protected internal override void OnEnable()
     {

@@ -7,7 +7,7 @@ internal sealed class ParticleEmitters : IWorldSystem
 {
     readonly List<ParticleEmitter> active = new();
 
-    public IReadOnlyList<ParticleEmitter> Active => active;
+    public ListView<ParticleEmitter> Active => new(active);
 
     public static ParticleEmitters Of(World world) => world.GetOrAddSystem(static _ => new ParticleEmitters());
 

@@ -116,6 +116,9 @@ public sealed class InputState
 
     public bool WasTouchBegun(int id) => touches.ContainsKey(id) && !previousTouches.ContainsKey(id);
 
+    /// <summary>A finger is on the screen now or was last frame: without one there is nothing to hand on.</summary>
+    public bool HasTouches => touches.Count > 0 || previousTouches.Count > 0;
+
     /// <summary>Fingers that were on the screen last frame and are gone now.</summary>
     public IEnumerable<int> EndedTouches => previousTouches.Keys.Where(id => !touches.ContainsKey(id));
 }

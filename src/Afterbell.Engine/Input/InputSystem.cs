@@ -32,7 +32,7 @@ public sealed class InputSystem : IWorldSystem
         return system;
     });
 
-    public IReadOnlyList<VirtualJoystick> Joysticks => joysticks;
+    public ListView<VirtualJoystick> Joysticks => new(joysticks);
 
     internal void Register(VirtualJoystick joystick)
     {

@@ -33,10 +33,19 @@ public static class InterfaceNavigation
             focus.Move(direction);
         if (state.WasKeyPressed(KeyNames.Tab))
             focus.Cycle(backwards: state.IsKeyDown(KeyNames.LeftShift) || state.IsKeyDown(KeyNames.RightShift));
-        if (submitKeys.Any(state.WasKeyPressed) || state.WasGamepadButtonPressed(GamepadButtons.FaceDown))
+        if (AnyPressed(state, submitKeys) || state.WasGamepadButtonPressed(GamepadButtons.FaceDown))
             focus.Submit();
-        if (cancelKeys.Any(state.WasKeyPressed) || state.WasGamepadButtonPressed(GamepadButtons.FaceRight))
+        if (AnyPressed(state, cancelKeys) || state.WasGamepadButtonPressed(GamepadButtons.FaceRight))
             focus.Cancel();
+    }
+
+    // A loop rather than Any(state.WasKeyPressed): the method group would be a new delegate every frame.
+    static bool AnyPressed(InputState state, string[] keys)
+    {
+        foreach (var key in keys)
+            if (state.WasKeyPressed(key))
+                return true;
+        return false;
     }
 
     static UiDirection? Direction(InputSystem input)

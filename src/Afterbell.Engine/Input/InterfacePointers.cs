@@ -12,6 +12,9 @@ public static class InterfacePointers
         var state = InputSystem.Of(world).State;
         var ui = UiInput.For(world);
         ui.Pointer(UiInput.MousePointer, state.MousePosition, state.IsMouseDown(MouseButton.Left));
+        // Walking the fingers allocates; a desktop without a touch screen never has any.
+        if (!state.HasTouches)
+            return;
         foreach (var (id, at) in state.Touches)
             ui.Pointer(UiInput.MousePointer + 1 + id, at, true);
         foreach (var id in state.EndedTouches)

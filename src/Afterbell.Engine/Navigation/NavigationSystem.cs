@@ -23,6 +23,7 @@ public sealed class NavigationSystem : IWorldSystem
     readonly World world;
     readonly List<NavAgent> agents = new();
     readonly List<NavMeshSurface> surfaces = new();
+    readonly AgentGrid grid = new();
     long preparedFrame = -1;
     bool warnedNoSurface;
 
@@ -89,48 +90,52 @@ public sealed class NavigationSystem : IWorldSystem
             return;
         preparedFrame = frame;
 
-        var n = agents.Count;
         foreach (var a in agents)
             a.TakeSnapshot();
-        for (var i = 0; i < n; i++)
+        grid.Fill(agents, HoldMargin);
+        for (var i = 0; i < agents.Count; i++)
         {
             var a = agents[i];
-            for (var j = i + 1; j < n; j++)
-            {
-                var b = agents[j];
-                var reach = a.radius + b.radius;
-                var near = reach + HoldMargin;
-                var d = a.Snapshot.Position - b.Snapshot.Position;
-                if (MathF.Abs(d.X) >= near || MathF.Abs(d.Y) >= near)
-                    continue;
-                var distance = d.Length();
-                if (distance >= near)
-                    continue;
-                if (Vector2.Distance(a.Snapshot.Goal, b.Snapshot.Goal) < reach)
-                {
-                    if (b.Snapshot.Settled && b.Snapshot.GoalDistance <= a.Snapshot.GoalDistance) a.NearSettledPeer = true;
-                    if (a.Snapshot.Settled && a.Snapshot.GoalDistance <= b.Snapshot.GoalDistance) b.NearSettledPeer = true;
-                }
-                if (distance >= reach)
-                    continue;
-                var away = distance > 1e-5f ? d / distance : Fallback(i, j);
-                var overlap = reach - distance;
-                // Agents standing still are never pushed by walkers: one seated or waiting at its place stays there.
-                var (shareA, shareB) = (a.Snapshot.Settled, b.Snapshot.Settled) switch
-                {
-                    (true, false) => (0f, 1f),
-                    (false, true) => (1f, 0f),
-                    _ => (0.5f, 0.5f),
-                };
-                a.Push += away * overlap * shareA;
-                b.Push -= away * overlap * shareB;
-                if (Vector2.Distance(a.Snapshot.Goal, b.Snapshot.Goal) < reach)
-                {
-                    a.TouchesSameGoalPeer = b.TouchesSameGoalPeer = true;
-                    if (b.Snapshot.Settled && b.Snapshot.GoalDistance <= a.Snapshot.GoalDistance) a.TouchesSettledPeer = true;
-                    if (a.Snapshot.Settled && a.Snapshot.GoalDistance <= b.Snapshot.GoalDistance) b.TouchesSettledPeer = true;
-                }
-            }
+            // Later agents near this one, in ascending order: the pushes add up in the same order as
+            // over all pairs, so the grid changes nothing but the time it takes.
+            foreach (var j in grid.LaterNeighbours(i))
+                Separate(a, agents[j], i, j);
+        }
+    }
+
+    void Separate(NavAgent a, NavAgent b, int i, int j)
+    {
+        var reach = a.radius + b.radius;
+        var near = reach + HoldMargin;
+        var d = a.Snapshot.Position - b.Snapshot.Position;
+        if (MathF.Abs(d.X) >= near || MathF.Abs(d.Y) >= near)
+            return;
+        var distance = d.Length();
+        if (distance >= near)
+            return;
+        if (Vector2.Distance(a.Snapshot.Goal, b.Snapshot.Goal) < reach)
+        {
+            if (b.Snapshot.Settled && b.Snapshot.GoalDistance <= a.Snapshot.GoalDistance) a.NearSettledPeer = true;
+            if (a.Snapshot.Settled && a.Snapshot.GoalDistance <= b.Snapshot.GoalDistance) b.NearSettledPeer = true;
+        }
+        if (distance >= reach)
+            return;
+        var away = distance > 1e-5f ? d / distance : Fallback(i, j);
+        var overlap = reach - distance;
+        // Agents standing still are never pushed by walkers: one seated or waiting at its place stays there.
+        var (shareA, shareB) = (a.Snapshot.Settled, b.Snapshot.Settled) switch
+        {
+            (true, false) => (0f, 1f),
+            (false, true) => (1f, 0f),
+            _ => (0.5f, 0.5f),
+        };
+        a.Push += away * overlap * shareA;
+        b.Push -= away * overlap * shareB;
+        if (Vector2.Distance(a.Snapshot.Goal, b.Snapshot.Goal) < reach)
+        {
+            a.TouchesSameGoalPeer = b.TouchesSameGoalPeer = true;
+            if (b.Snapshot.Settled && b.Snapshot.GoalDistance <= a.Snapshot.GoalDistance) a.TouchesSettledPeer = true;
+            if (a.Snapshot.Settled && a.Snapshot.GoalDistance <= b.Snapshot.GoalDistance) b.TouchesSettledPeer = true;
         }
     }
 

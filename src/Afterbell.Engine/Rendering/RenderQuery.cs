@@ -32,26 +32,11 @@ public static class RenderQuery
     public static bool IsDrawable(Renderer renderer) =>
         renderer.IsActiveAndEnabled && renderer.SharedMesh is { TriangleCount: > 0 };
 
-    /// <summary>
-    /// Opaque calls go nearest first, so that the depth test throws away hidden surfaces early. A box is
-    /// as far as its farthest corner, so a huge lawn comes after the desks that stand on it.
-    /// </summary>
-    public static void SortFrontToBack<T>(Camera camera, List<T> items, Func<T, Bounds> boundsOf)
-    {
-        var eye = camera.Transform.Position;
-        float Reach(T item)
-        {
-            var b = boundsOf(item);
-            return System.Numerics.Vector3.Distance(b.Center, eye) + b.Extents.Length();
-        }
-        items.Sort((a, b) => Reach(a).CompareTo(Reach(b)));
-    }
+    /// <summary>Opaque calls go nearest first (see <see cref="DistanceOrder{T}"/>).</summary>
+    public static void SortFrontToBack<T>(Camera camera, List<T> items, Func<T, Bounds> boundsOf) =>
+        new DistanceOrder<T>(boundsOf, nearestFirst: true).Sort(camera, items);
 
     /// <summary>Transparent surfaces are blended farthest first, so nearer ones cover farther ones.</summary>
-    public static void SortBackToFront<T>(Camera camera, List<T> items, Func<T, Bounds> boundsOf)
-    {
-        var eye = camera.Transform.Position;
-        items.Sort((a, b) => System.Numerics.Vector3.DistanceSquared(boundsOf(b).Center, eye)
-            .CompareTo(System.Numerics.Vector3.DistanceSquared(boundsOf(a).Center, eye)));
-    }
+    public static void SortBackToFront<T>(Camera camera, List<T> items, Func<T, Bounds> boundsOf) =>
+        new DistanceOrder<T>(boundsOf, nearestFirst: false).Sort(camera, items);
 }

@@ -25,7 +25,7 @@ public sealed class RenderRegistry : IWorldSystem
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
-    public IReadOnlyList<Renderer> Renderers => renderers;
+    public ListView<Renderer> Renderers => new(renderers);
 
     public Camera? MainCamera
     {

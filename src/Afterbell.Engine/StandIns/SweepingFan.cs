@@ -15,6 +15,10 @@ public sealed class SweepingFan : Component
     public float viewAngle = 80f;
     public int rays = 40;
     Mesh mesh = null!;
+    // The fan keeps its ray count, so its arrays are made once: a cone rebuilt every frame allocates nothing.
+    Vector3[] vertices = [];
+    Vector3[] normals = [];
+    int[] triangles = [];
 
     protected internal override void OnStart()
     {
@@ -24,7 +28,14 @@ public sealed class SweepingFan : Component
 
     protected internal override void OnLateFrame()
     {
-        var vertices = new Vector3[rays + 1];
+        if (vertices.Length != rays + 1)
+        {
+            vertices = new Vector3[rays + 1];
+            normals = new Vector3[rays + 1];
+            triangles = new int[(rays - 1) * 3];
+            for (var k = 0; k < rays - 1; k++)
+                (triangles[k * 3], triangles[k * 3 + 1], triangles[k * 3 + 2]) = (0, k + 1, k + 2);
+        }
         var time = World.Time.Time;
         for (var i = 0; i < rays; i++)
         {
@@ -32,12 +43,9 @@ public sealed class SweepingFan : Component
             var reach = viewRadius * (0.8f + 0.2f * MathF.Sin(i * 0.7f + time * 2f));
             vertices[i + 1] = new Vector3(MathF.Sin(angle), 0, MathF.Cos(angle)) * reach;
         }
-        var triangles = new int[(rays - 1) * 3];
-        for (var k = 0; k < rays - 1; k++)
-            (triangles[k * 3], triangles[k * 3 + 1], triangles[k * 3 + 2]) = (0, k + 1, k + 2);
         mesh.Clear();
         mesh.Vertices = vertices;
         mesh.Triangles = triangles;
-        mesh.RecalculateNormals();
+        mesh.RecalculateNormals(normals);
     }
 }

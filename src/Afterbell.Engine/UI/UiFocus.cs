@@ -20,6 +20,8 @@ public sealed class UiFocus : IWorldSystem
     const int MaxRemembered = 16;
 
     readonly World world;
+    readonly List<UiNode> layout = new();
+    readonly List<(Component Control, UiRect Rect)> reachable = new();
     readonly List<Component> earlier = new();
     Component? focused;
 
@@ -49,17 +51,30 @@ public sealed class UiFocus : IWorldSystem
     }
 
     /// <summary>The controls keyboard and gamepad can reach now, with their screen rectangles, in reading order.</summary>
-    public IReadOnlyList<(Component Control, UiRect Rect)> Candidates()
+    public IReadOnlyList<(Component Control, UiRect Rect)> Candidates() => Reachable().ToList();
+
+    /// <summary>
+    /// As <see cref="Candidates"/>, into a list kept for it: the focus is looked up every frame (by the
+    /// window's ring and the keys), so this allocates nothing. Valid until the next call.
+    /// </summary>
+    List<(Component Control, UiRect Rect)> Reachable()
     {
-        var nodes = UiLayout.Compute(world);
-        var found = new List<(Component, UiRect)>();
+        var nodes = layout;
+        UiLayout.Compute(world, nodes);
+        reachable.Clear();
         foreach (var node in nodes)
             foreach (var c in node.Object.Components)
                 if (c is Button { navigable: true, interactable: true } or Slider { navigable: true, interactable: true }
                     && c.IsActiveAndEnabled && node.Rect.Width > 0 && node.Rect.Height > 0 && IsUncovered(nodes, node, c))
-                    found.Add((c, node.Rect));
-        return found.OrderBy(f => f.Item2.Y).ThenBy(f => f.Item2.X).ToList();
+                    reachable.Add((c, node.Rect));
+        // Reading order; an insertion sort keeps controls at the same place in layout order.
+        for (var i = 1; i < reachable.Count; i++)
+            for (var j = i; j > 0 && ReadsBefore(reachable[j].Rect, reachable[j - 1].Rect); j--)
+                (reachable[j - 1], reachable[j]) = (reachable[j], reachable[j - 1]);
+        return reachable;
     }
+
+    static bool ReadsBefore(UiRect a, UiRect b) => a.Y < b.Y || (a.Y == b.Y && a.X < b.X);
 
     /// <summary>Moves the focus one step; a focused slider takes left and right as a change of its value instead.</summary>
     public void Move(UiDirection direction)
@@ -150,19 +165,20 @@ public sealed class UiFocus : IWorldSystem
     {
         if (focused != null && IsReachable(focused))
             return focused;
-        var candidates = Candidates();
+        var candidates = Reachable();
         if (focused != null)
             Remember(focused);
         for (var i = earlier.Count - 1; i >= 0; i--)
-            if (candidates.Any(c => ReferenceEquals(c.Control, earlier[i])))
+            if (Holds(candidates, earlier[i]))
             {
                 focused = earlier[i];
                 earlier.RemoveRange(i, earlier.Count - i);
                 return focused;
             }
-        focused = candidates.FirstOrDefault(c => c.Control is Button { autoFocus: true } or Slider { autoFocus: true }).Control
-            ?? candidates.FirstOrDefault().Control;
-        return focused;
+        foreach (var (control, _) in candidates)
+            if (control is Button { autoFocus: true } or Slider { autoFocus: true })
+                return focused = control;
+        return focused = candidates.Count > 0 ? candidates[0].Control : null;
     }
 
     void Remember(Component control)
@@ -174,7 +190,16 @@ public sealed class UiFocus : IWorldSystem
     }
 
     bool IsReachable(Component control) =>
-        !control.SceneObject.IsDestroyed && control.IsActiveAndEnabled && Candidates().Any(c => ReferenceEquals(c.Control, control));
+        !control.SceneObject.IsDestroyed && control.IsActiveAndEnabled && Holds(Reachable(), control);
+
+    // A loop rather than Any(...): the lambda would capture the control and allocate on every look-up.
+    static bool Holds(List<(Component Control, UiRect Rect)> candidates, Component control)
+    {
+        foreach (var (candidate, _) in candidates)
+            if (ReferenceEquals(candidate, control))
+                return true;
+        return false;
+    }
 
     // A control is covered when what a pointer would hit at its centre belongs to something else.
     static bool IsUncovered(IReadOnlyList<UiNode> nodes, UiNode node, Component control)

@@ -24,6 +24,7 @@ public sealed class UiInput : IWorldSystem
 
     readonly World world;
     readonly Dictionary<int, PointerState> pointers = new();
+    readonly List<UiNode> layout = new();
     Button? hovered;
 
     UiInput(World world) => this.world = world;
@@ -66,7 +67,8 @@ public sealed class UiInput : IWorldSystem
     /// <summary>The control (or blocking widget) at a screen pixel, topmost first.</summary>
     public UiHit HitTest(Vector2 position)
     {
-        var nodes = UiLayout.Compute(world);
+        var nodes = layout;
+        UiLayout.Compute(world, nodes);
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var node = nodes[i];

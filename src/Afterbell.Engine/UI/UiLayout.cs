@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.UI;
@@ -12,34 +13,84 @@ public static class UiLayout
 {
     public static IReadOnlyList<UiNode> Compute(World world)
     {
-        var screen = UiScreen.For(world);
-        return Compute(world, screen.Width, screen.Height, screen.UiScale);
+        var nodes = new List<UiNode>();
+        Compute(world, nodes);
+        return nodes;
     }
 
     public static IReadOnlyList<UiNode> Compute(World world, float screenWidth, float screenHeight, float uiScale = 1f)
     {
         var nodes = new List<UiNode>();
-        var roots = world.FindAll<Canvas>().Where(c => c.Enabled && IsRootCanvas(c)).ToList();
-        // A stable sort keeps creation order among canvases of one sort order.
-        foreach (var canvas in roots.OrderBy(c => c.sortOrder))
+        Compute(world, screenWidth, screenHeight, uiScale, nodes);
+        return nodes;
+    }
+
+    /// <summary>
+    /// Into <paramref name="nodes"/>, which the caller keeps: the window and the pointers lay the
+    /// interface out every frame, and a widget that has not moved keeps its node, so an unchanged
+    /// interface is laid out without allocating.
+    /// </summary>
+    public static void Compute(World world, List<UiNode> nodes)
+    {
+        var screen = UiScreen.For(world);
+        Compute(world, screen.Width, screen.Height, screen.UiScale, nodes);
+    }
+
+    static void Compute(World world, float screenWidth, float screenHeight, float uiScale, List<UiNode> nodes)
+    {
+        nodes.Clear();
+        var known = world.GetOrAddSystem(static _ => new KnownNodes());
+        var roots = known.Canvases;
+        world.FindAll(roots);
+        roots.RemoveAll(static c => !c.Enabled || !IsRootCanvas(c));
+        // An insertion sort is stable: canvases of one sort order keep their creation order.
+        for (var i = 1; i < roots.Count; i++)
+            for (var j = i; j > 0 && roots[j - 1].sortOrder > roots[j].sortOrder; j--)
+                (roots[j - 1], roots[j]) = (roots[j], roots[j - 1]);
+        foreach (var canvas in roots)
         {
-            var root = RootNode(canvas, screenWidth, screenHeight, uiScale);
+            var root = RootNode(canvas, screenWidth, screenHeight, uiScale, known);
             nodes.Add(root);
             foreach (var child in canvas.Transform.Children)
-                Walk(child.SceneObject, root, nodes);
+                Walk(child.SceneObject, root, nodes, known);
         }
-        return nodes;
+        roots.Clear();
+    }
+
+    /// <summary>The node each object had when last laid out, handed out again while it still holds.</summary>
+    sealed class KnownNodes : IWorldSystem
+    {
+        readonly ConditionalWeakTable<SceneObject, UiNode> last = new();
+
+        public List<Canvas> Canvases { get; } = new();
+
+        public UiNode Keep(SceneObject obj, Canvas canvas, UiRect rect, UiRect local, UiMapping mapping, UiRect? clip)
+        {
+            if (last.TryGetValue(obj, out var previous) && previous.Canvas == canvas && previous.Rect == rect
+                && previous.LocalRect == local && previous.Mapping == mapping && previous.Clip == clip)
+                return previous;
+            var node = new UiNode(obj, canvas, rect, local, mapping, clip);
+            last.AddOrUpdate(obj, node);
+            return node;
+        }
     }
 
     /// <summary>The layout of one object for the screen of its world, or the reference screen for a template.</summary>
     public static UiNode Locate(SceneObject obj)
     {
-        var chain = Chain(obj, out var canvas);
         var (width, height, uiScale) = ScreenOf(obj);
-        var node = RootNode(canvas, width, height, uiScale);
-        foreach (var o in chain)
-            node = Child(o, node);
-        return node;
+        var known = obj.World?.GetOrAddSystem(static _ => new KnownNodes());
+        return Locate(obj, width, height, uiScale, known) ?? throw new InvalidOperationException($"{obj.Path} is not below a canvas.");
+    }
+
+    /// <summary>From the root canvas down to <paramref name="obj"/>; null when no canvas holds it.</summary>
+    static UiNode? Locate(SceneObject obj, float width, float height, float uiScale, KnownNodes? known)
+    {
+        if (obj.GetComponent<Canvas>() is { } canvas && IsRootCanvas(canvas))
+            return RootNode(canvas, width, height, uiScale, known);
+        return obj.Transform.Parent is { } parent && Locate(parent.SceneObject, width, height, uiScale, known) is { } above
+            ? Child(obj, above, known)
+            : null;
     }
 
     /// <summary>The node whose local space <paramref name="obj"/> is laid out in: its parent's.</summary>
@@ -60,29 +111,15 @@ public static class UiLayout
         return (screen.Width, screen.Height, screen.UiScale);
     }
 
-    /// <summary>The objects from just below the root canvas down to <paramref name="obj"/>.</summary>
-    static List<SceneObject> Chain(SceneObject obj, out Canvas canvas)
-    {
-        var chain = new List<SceneObject>();
-        for (var t = obj.Transform; t != null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Canvas>() is { } c && IsRootCanvas(c))
-            {
-                canvas = c;
-                chain.Reverse();
-                return chain;
-            }
-            chain.Add(t.SceneObject);
-        }
-        throw new InvalidOperationException($"{obj.Path} is not below a canvas.");
-    }
-
-    static UiNode RootNode(Canvas canvas, float screenWidth, float screenHeight, float uiScale)
+    static UiNode RootNode(Canvas canvas, float screenWidth, float screenHeight, float uiScale, KnownNodes? known = null)
     {
         var k = canvas.ScaleFactor(screenWidth, screenHeight, uiScale);
         var local = new UiRect(0, 0, screenWidth / k, screenHeight / k);
-        return new UiNode(canvas.SceneObject, canvas, new UiRect(0, 0, screenWidth, screenHeight), local, UiMapping.Uniform(k));
+        return Node(known, canvas.SceneObject, canvas, new UiRect(0, 0, screenWidth, screenHeight), local, UiMapping.Uniform(k), null);
     }
+
+    static UiNode Node(KnownNodes? known, SceneObject obj, Canvas canvas, UiRect rect, UiRect local, UiMapping mapping, UiRect? clip) =>
+        known?.Keep(obj, canvas, rect, local, mapping, clip) ?? new UiNode(obj, canvas, rect, local, mapping, clip);
 
     // A scroll view cuts what lies inside it to its own rectangle.
     static UiRect? ClipBelow(UiNode parent)
@@ -92,17 +129,17 @@ public static class UiLayout
         return parent.Clip is { } outer ? outer.Intersect(parent.Rect) : parent.Rect;
     }
 
-    static void Walk(SceneObject obj, UiNode parent, List<UiNode> nodes)
+    static void Walk(SceneObject obj, UiNode parent, List<UiNode> nodes, KnownNodes known)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
             return;
-        var node = Child(obj, parent);
+        var node = Child(obj, parent, known);
         nodes.Add(node);
         foreach (var child in obj.Transform.Children)
-            Walk(child.SceneObject, node, nodes);
+            Walk(child.SceneObject, node, nodes, known);
     }
 
-    static UiNode Child(SceneObject obj, UiNode parent)
+    static UiNode Child(SceneObject obj, UiNode parent, KnownNodes? known = null)
     {
         var rt = obj.GetComponent<RectTransform>();
         var local = rt?.LocalRect(parent.LocalRect) ?? parent.LocalRect;
@@ -110,6 +147,6 @@ public static class UiLayout
         var pivotAt = new Vector2(local.X + local.Width * pivot.X, local.Y + local.Height * pivot.Y);
         var scale = obj.Transform.LocalScale;
         var mapping = parent.Mapping.ScaledAbout(pivotAt, new Vector2(scale.X, scale.Y));
-        return new UiNode(obj, parent.Canvas, mapping.ToScreen(local), local, mapping, ClipBelow(parent));
+        return Node(known, obj, parent.Canvas, mapping.ToScreen(local), local, mapping, ClipBelow(parent));
     }
 }

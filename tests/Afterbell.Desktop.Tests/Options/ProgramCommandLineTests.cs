@@ -8,13 +8,15 @@ public class ProgramCommandLineTests
     [Fact]
     public void Every_option_lands_in_its_field_with_a_space_or_an_equals_sign()
     {
-        var o = ProgramCommandLine.Parse(["--frames", "30", "--screenshot=shots/a.png", "--data-dir", "/tmp/d", "--bench-frames=5", "--naive", "--input-script", "s.txt", "--scene", "content/scenes/day01.json"]);
+        var o = ProgramCommandLine.Parse(["--frames", "30", "--screenshot=shots/a.png", "--data-dir", "/tmp/d", "--bench-frames=5", "--naive", "--at", "11:20", "--crowd=240", "--input-script", "s.txt", "--scene", "content/scenes/day01.json"]);
         Assert.Equal(new LaunchOptions
         {
             Frames = 30,
             ScreenshotPath = "shots/a.png",
             DataDirectory = "/tmp/d",
             BenchFrames = 5,
+            BenchAtSeconds = 11 * 3600 + 20 * 60,
+            Crowd = 240,
             Naive = true,
             InputScriptPath = "s.txt",
             ScenePath = "content/scenes/day01.json",
@@ -66,6 +68,9 @@ public class ProgramCommandLineTests
     [InlineData("--bench-frames needs a whole number from 1 to 2147483647, not \"ten\"", "--bench-frames", "ten")]
     [InlineData("give one of them", "--scene", "a.json", "--test-scene")]
     [InlineData("give --frames too", "--screenshot", "a.png")]
+    [InlineData("give --bench-frames too", "--scene", "content/scenes/day01.json", "--at", "11:20")]
+    [InlineData("give --bench-frames too", "--crowd", "240")]
+    [InlineData("--crowd needs a whole number from 1 to 2147483647, not \"0\"", "--bench-frames", "5", "--crowd", "0")]
     [InlineData("--scene is required", "simulate")]
     [InlineData("--until needs a time of day as HH:MM, not \"25:00\"", "simulate", "--scene", "a.json", "--until", "25:00")]
     [InlineData("--seed needs a whole number", "simulate", "--scene", "a.json", "--seed", "x")]

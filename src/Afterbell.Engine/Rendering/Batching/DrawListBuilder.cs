@@ -20,6 +20,8 @@ public sealed class DrawListBuilder
     readonly DrawList list = new();
     readonly List<DrawItem> standing = new();
     readonly Func<Renderer, bool> skipScenery;
+    readonly DistanceOrder<DrawItem> nearestFirst = new(static item => item.Bounds, nearestFirst: true);
+    readonly DistanceOrder<DrawItem> farthestFirst = new(static item => item.Bounds, nearestFirst: false);
     long frame;
 
     public DrawListBuilder() => skipScenery = scenery.Contains;
@@ -77,10 +79,10 @@ public sealed class DrawListBuilder
             if (list.Opaque[i].Batch is { IsStatic: false } b)
                 list.Opaque[i] = list.Opaque[i] with { Bounds = b.Bounds };
 
-        RenderQuery.SortFrontToBack(camera, list.Opaque, static item => item.Bounds);
+        nearestFirst.Sort(camera, list.Opaque);
         GroundFirst(list.Opaque);
-        RenderQuery.SortBackToFront(camera, list.OnGround, static item => item.Bounds);
-        RenderQuery.SortBackToFront(camera, list.Transparent, static item => item.Bounds);
+        farthestFirst.Sort(camera, list.OnGround);
+        farthestFirst.Sort(camera, list.Transparent);
         ForgetStaleBakes();
         return list;
     }

@@ -91,19 +91,19 @@ public sealed class MeshBatch
             var boneCount = skin.CopyBoneMatrices(ref boneMatrices);
             var fallback = skin.Transform.LocalToWorld;
             foreach (var run in welded.BoneRuns)
-                Transform(source.AsSpan(run.Start, run.Count), dst.Slice(run.Start, run.Count),
+                Transform(source.Slice(run.Start, run.Count), dst.Slice(run.Start, run.Count),
                     (uint)run.Bone < (uint)boneCount ? boneMatrices[run.Bone] : fallback, ref min, ref max);
         }
         else
             Transform(source, dst, renderer.Transform.LocalToWorld, ref min, ref max);
 
-        var subMeshes = welded.SubMeshes;
-        if (tints.Length < subMeshes.Length)
+        var subMeshCount = welded.SubMeshCount;
+        if (tints.Length < subMeshCount)
         {
-            tints = new Color[subMeshes.Length];
-            packedTints = new uint[subMeshes.Length];
+            tints = new Color[subMeshCount];
+            packedTints = new uint[subMeshCount];
         }
-        for (var s = 0; s < subMeshes.Length; s++)
+        for (var s = 0; s < subMeshCount; s++)
         {
             tints[s] = (renderer.MaterialForSubMesh(s) ?? RenderQuery.DefaultMaterial).Color;
             packedTints[s] = Pack(tints[s]);
@@ -123,8 +123,9 @@ public sealed class MeshBatch
                 dstColors[i] = Pack(tints[subMeshOf[i]] * meshColors[sources[i]]);
         }
 
-        foreach (var tris in subMeshes)
+        for (var s = 0; s < subMeshCount; s++)
         {
+            var tris = welded.SubMesh(s);
             EnsureIndexRoom(IndexCount + tris.Length);
             var dstIndices = indices.AsSpan(IndexCount, tris.Length);
             for (var i = 0; i < dstIndices.Length; i++)

@@ -21,7 +21,7 @@ public sealed class StaticSceneryBatches
 
     public StaticSceneryBatches(float cellSizeMetres = 24f) => this.cellSizeMetres = cellSizeMetres;
 
-    public IReadOnlyList<MeshBatch> Batches => batches;
+    public ListView<MeshBatch> Batches => new(batches);
 
     /// <summary>How many cells were rebuilt since this object was made.</summary>
     public int CellRebuilds { get; private set; }

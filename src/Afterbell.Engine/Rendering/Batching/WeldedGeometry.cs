@@ -24,20 +24,32 @@ public sealed class WeldedGeometry
     public bool KeepsUv { get; }
     public int Version { get; private set; } = int.MinValue;
 
-    public Vector3[] Positions { get; private set; } = [];
+    // Arrays with room to spare and the counts in use: a mesh rebuilt every frame (a vision cone, whose
+    // size changes as walls cut it) welds again each frame into the same storage.
+    Vector3[] positions = [];
+    int[] sources = [];
+    int[] subMeshOfVertex = [];
+    int[][] subMeshes = [];
+    int[] subMeshLengths = [];
+    readonly Dictionary<Key, int> ids = new();
+
+    public int VertexCount { get; private set; }
+
+    public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, VertexCount);
 
     /// <summary>For each merged vertex, one original vertex it stands for (to read its colour, bone or uv).</summary>
-    public int[] Sources { get; private set; } = [];
-
-    public int[][] SubMeshes { get; private set; } = [];
+    public ReadOnlySpan<int> Sources => sources.AsSpan(0, VertexCount);
 
     /// <summary>For each merged vertex, the sub-mesh whose triangles use it (there is exactly one).</summary>
-    public int[] SubMeshOfVertex { get; private set; } = [];
+    public ReadOnlySpan<int> SubMeshOfVertex => subMeshOfVertex.AsSpan(0, VertexCount);
+
+    public int SubMeshCount { get; private set; }
+
+    /// <summary>The triangles of sub-mesh <paramref name="index"/>, in merged vertex numbers.</summary>
+    public ReadOnlySpan<int> SubMesh(int index) => subMeshes[index].AsSpan(0, subMeshLengths[index]);
 
     /// <summary>For a mesh with bone data, the vertices of each bone as one stretch; empty otherwise.</summary>
     public BoneRun[] BoneRuns { get; private set; } = [];
-
-    public int VertexCount => Positions.Length;
 
     /// <summary>The merged form of the mesh as it is now, cached until the mesh changes.</summary>
     public static WeldedGeometry Of(Mesh mesh, bool keepUv = false)
@@ -59,62 +71,75 @@ public sealed class WeldedGeometry
         var colors = mesh.Colors.Length == vertices.Length ? mesh.Colors : null;
         var bones = mesh.BoneIndices.Length == vertices.Length ? mesh.BoneIndices : null;
         var uvs = KeepsUv && mesh.Uv.Length == vertices.Length ? mesh.Uv : null;
-        var ids = new Dictionary<Key, int>(vertices.Length);
-        var sources = new List<int>(vertices.Length);
-        var subMeshOf = new List<int>(vertices.Length);
-        var subMeshes = new int[mesh.SubMeshCount][];
-        for (var s = 0; s < subMeshes.Length; s++)
+        ids.Clear();
+        VertexCount = 0;
+        SubMeshCount = mesh.SubMeshCount;
+        if (subMeshes.Length < SubMeshCount)
+        {
+            Array.Resize(ref subMeshes, SubMeshCount);
+            Array.Resize(ref subMeshLengths, SubMeshCount);
+        }
+        for (var s = 0; s < SubMeshCount; s++)
         {
             var tris = mesh.GetTriangles(s);
-            var remapped = new int[tris.Length];
+            ref var remapped = ref subMeshes[s];
+            if (remapped == null || remapped.Length < tris.Length)
+                remapped = new int[tris.Length];
+            subMeshLengths[s] = tris.Length;
             for (var i = 0; i < tris.Length; i++)
             {
                 var v = tris[i];
                 var key = new Key(vertices[v], s, colors?[v] ?? default, bones?[v] ?? 0, uvs?[v] ?? default);
                 if (!ids.TryGetValue(key, out var id))
                 {
-                    id = sources.Count;
+                    id = VertexCount++;
                     ids[key] = id;
-                    sources.Add(v);
-                    subMeshOf.Add(s);
+                    Grow(ref sources, VertexCount);
+                    Grow(ref subMeshOfVertex, VertexCount);
+                    sources[id] = v;
+                    subMeshOfVertex[id] = s;
                 }
                 remapped[i] = id;
             }
-            subMeshes[s] = remapped;
         }
-        Sources = sources.ToArray();
-        SubMeshOfVertex = subMeshOf.ToArray();
-        SubMeshes = subMeshes;
         BoneRuns = bones == null ? [] : GroupByBone(bones);
-        Positions = new Vector3[Sources.Length];
-        for (var i = 0; i < Positions.Length; i++)
-            Positions[i] = vertices[Sources[i]];
+        Grow(ref positions, VertexCount);
+        for (var i = 0; i < VertexCount; i++)
+            positions[i] = vertices[sources[i]];
         Version = mesh.Version;
+    }
+
+    static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed)
+            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
     }
 
     /// <summary>Reorders the merged vertices by bone (keeping their order within a bone) and returns the stretches.</summary>
     BoneRun[] GroupByBone(int[] bones)
     {
-        var order = new int[Sources.Length];
-        for (var i = 0; i < order.Length; i++)
-            order[i] = i;
-        var sources = Sources;
-        var byBone = order.OrderBy(i => bones[sources[i]]).ToArray();
-        var newIdOf = new int[byBone.Length];
-        for (var i = 0; i < byBone.Length; i++)
+        var count = VertexCount;
+        var was = sources;
+        var byBone = Enumerable.Range(0, count).OrderBy(i => bones[was[i]]).ToArray();
+        var newIdOf = new int[count];
+        for (var i = 0; i < count; i++)
             newIdOf[byBone[i]] = i;
-        Sources = byBone.Select(i => sources[i]).ToArray();
-        SubMeshOfVertex = byBone.Select(i => SubMeshOfVertex[i]).ToArray();
-        foreach (var tris in SubMeshes)
-            for (var i = 0; i < tris.Length; i++)
+        sources = byBone.Select(i => was[i]).ToArray();
+        var subMeshOf = subMeshOfVertex;
+        subMeshOfVertex = byBone.Select(i => subMeshOf[i]).ToArray();
+        for (var s = 0; s < SubMeshCount; s++)
+        {
+            var tris = subMeshes[s];
+            for (var i = 0; i < subMeshLengths[s]; i++)
                 tris[i] = newIdOf[tris[i]];
+        }
 
         var runs = new List<BoneRun>();
-        for (var start = 0; start < Sources.Length;)
+        for (var start = 0; start < count;)
         {
-            var bone = bones[Sources[start]];
+            var bone = bones[sources[start]];
             var end = start + 1;
-            while (end < Sources.Length && bones[Sources[end]] == bone)
+            while (end < count && bones[sources[end]] == bone)
                 end++;
             runs.Add(new BoneRun(bone, start, end - start));
             start = end;
