@@ -7,8 +7,10 @@ namespace Afterbell.Desktop.Tests;
 /// The playtests of content/playtests played headless by the program itself, as
 /// <c>simulate --input-script</c>: each plays the first day with its scripted player and the run fails
 /// unless the day ends as the playtest expects. Each run is a process of its own (the game's event hub
-/// and save state are process-wide), and the runs go side by side, one for every two cores (the other tests keep theirs).
+/// and save state are process-wide), and the runs go side by side, one for every two cores; the other
+/// tests of this assembly run before them, so that the windows' tests do not start under that load.
 /// </summary>
+[Collection(nameof(PlaytestRunTests))]
 public class PlaytestRunTests
 {
     static readonly TimeSpan limit = TimeSpan.FromMinutes(8);

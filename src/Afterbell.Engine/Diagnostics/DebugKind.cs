@@ -17,4 +17,7 @@ public enum DebugKind
 
     /// <summary>The circle round an agent's destination inside which it counts as arrived.</summary>
     AgentStop,
+
+    /// <summary>A round of waypoints someone walks: the points joined in order and back to the first, a ring at each.</summary>
+    Route,
 }

@@ -6,7 +6,8 @@ namespace Afterbell.Engine.Diagnostics;
 /// <summary>
 /// What the level designer's debug view draws over a world: solid colliders as wires, trigger
 /// volumes as see-through fills with wires, the walkable mesh as a see-through sheet just above the
-/// floor with its rectangles outlined, and every walking agent's path and stopping circle. Building
+/// floor with its rectangles outlined, every walking agent's path and stopping circle, and the rounds
+/// of waypoints that components walking them report (<see cref="IDebugRoute"/>). Building
 /// only reads the world: it bakes nothing and adds no systems. The lists are reused, so one overlay
 /// kept by a window builds every frame without garbage once they have grown.
 /// </summary>
@@ -28,6 +29,7 @@ public sealed partial class DebugOverlay
         AddColliders(world);
         AddWalkableMesh(world);
         AddAgents(world);
+        AddRoutes(world);
     }
 
     void AddColliders(World world)

@@ -12,4 +12,5 @@ public static class DebugPalette
     public static readonly Color WalkableFill = new(0.2f, 0.5f, 1f, 0.3f);
     public static readonly Color Path = new(1f, 0.9f, 0.1f);
     public static readonly Color StopCircle = new(1f, 1f, 0.65f);
+    public static readonly Color Route = new(1f, 0.35f, 0.85f);
 }

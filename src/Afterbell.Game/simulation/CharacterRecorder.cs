@@ -8,9 +8,10 @@ using Afterbell.Game.Npc;
 namespace Afterbell.Game.Simulation;
 
 /// <summary>
-/// Follows every student through a simulated day: its activity per hour, when it reached a place
-/// and set its pose, its lines and facility places, when it left through the gate, and where it
-/// stood frozen away from any place.
+/// Follows every character, students and staff, through a simulated day: its activity per hour, when
+/// it arrived at a place and set its pose, a student's lines and facility places and when it left
+/// through the gate, and where anyone stood frozen away from any place. Each report names the
+/// character's kind.
 /// </summary>
 public sealed class CharacterRecorder
 {
@@ -18,6 +19,8 @@ public sealed class CharacterRecorder
     public const float StuckSeconds = 60;
     const float StillSpeed = 0.1f;
     const float NearPlaceMetres = 2.5f;
+    /// <summary>Within this of its stopping distance a character has reached its target: a patrol takes the next point there.</summary>
+    const float ArrivedMetres = 1;
 
     static readonly string[] PendingActivities =
     [
@@ -27,11 +30,17 @@ public sealed class CharacterRecorder
 
     sealed class Tracked
     {
-        public required Student Student;
         public required CharacterReport Report;
+        public required SceneObject Object;
+        /// <summary>Null for staff, who keep no lines, facility places or way home.</summary>
+        public required Student? Student;
+        public required StaffSchedule? Staff;
+        public required NpcNavigation? Navigation;
         public required Animator? Animator;
         public required NavAgent? Agent;
         public readonly HashSet<string> PosesOn = new();
+        public Transform? HeadingFor;
+        public bool Arrived;
         public bool InCanteenLine;
         public bool InRestroomLine;
         public Vector3 StillSince;
@@ -42,7 +51,7 @@ public sealed class CharacterRecorder
 
     readonly World world;
     readonly DayRecorder clock;
-    readonly List<Tracked> students = new();
+    readonly List<Tracked> characters = new();
     readonly List<FacilityPlace> places;
     readonly Dictionary<FacilityPlace, bool> wasFree = new();
     readonly Dictionary<FacilityPlace, Tracked> heldBy = new();
@@ -58,16 +67,23 @@ public sealed class CharacterRecorder
         this.world = world;
         this.clock = clock;
         report.Characters = new List<CharacterReport>();
-        foreach (var student in world.FindAll<Student>(includeInactive: true))
+        foreach (var character in world.FindAll<Character>(includeInactive: true))
         {
-            var entry = new CharacterReport { Name = student.Name };
+            var student = character.GetComponent<Student>();
+            var staff = character.GetComponent<StaffSchedule>();
+            if (student == null && staff == null)
+                continue;
+            var entry = new CharacterReport { Name = character.Name, Kind = character.charType.ToString() };
             report.Characters.Add(entry);
-            students.Add(new Tracked
+            characters.Add(new Tracked
             {
-                Student = student,
                 Report = entry,
-                Animator = student.GetComponent<Animator>(),
-                Agent = student.GetComponent<NavAgent>(),
+                Object = character.SceneObject,
+                Student = student,
+                Staff = staff,
+                Navigation = character.GetComponent<NpcNavigation>(),
+                Animator = character.GetComponent<Animator>(),
+                Agent = character.GetComponent<NavAgent>(),
                 StillStartedAt = double.NaN,
             });
         }
@@ -83,17 +99,17 @@ public sealed class CharacterRecorder
 
     public void Detach() => EventManager.CurrentTime -= OnHour;
 
-    // Students hear the hour after this recorder subscribed, so their choice is read after the frame.
+    // Characters hear the hour after this recorder subscribed, so their choice is read after the frame.
     void OnHour(int hour) => pendingHour = hour;
 
     public void AfterFrame()
     {
         var now = clock.GameTime();
-        foreach (var t in students)
+        foreach (var t in characters)
         {
-            var obj = t.Student.SceneObject;
+            var obj = t.Object;
             if (pendingHour >= 0 && obj.ActiveInHierarchy)
-                Note(t, now, "hour", $"{pendingHour}: {Entry(t.Student, pendingHour)}");
+                Note(t, now, "hour", $"{pendingHour}: {Entry(t, pendingHour)}");
             if (!obj.ActiveInHierarchy)
             {
                 if (t.WasActive && t.Report.LeftThroughGateAt == null && IsAtHome(t))
@@ -105,6 +121,7 @@ public sealed class CharacterRecorder
                 continue;
             }
             t.WasActive = true;
+            TrackArrival(t, now);
             TrackPoses(t, now);
             TrackLines(t, now);
             TrackStillness(t, now);
@@ -113,9 +130,32 @@ public sealed class CharacterRecorder
         TrackPlaces(now);
     }
 
-    static string Entry(Student s, int hour) => hour < s.schedule.Length ? s.schedule[hour].ToString() : "None";
+    static string Entry(Tracked t, int hour) =>
+        t.Student != null ? (hour < t.Student.schedule.Length ? t.Student.schedule[hour].ToString() : "None")
+        : t.Staff != null && hour < t.Staff.Schedule.Count ? t.Staff.Schedule[hour].ToString() : "None";
 
-    bool IsAtHome(Tracked t) => home != null && t.Student.Navigation?.Target == home;
+    /// <summary>Whether the character has begun its day: before its first hour it simply waits where the day put it.</summary>
+    static bool HasStarted(Tracked t) =>
+        t.Student != null ? t.Student.destination != _Activities.None : t.Staff?.destination is not (null or _TeacherSchedule.None);
+
+    bool IsAtHome(Tracked t) => home != null && t.Navigation?.Target == home;
+
+    void TrackArrival(Tracked t, string now)
+    {
+        var target = t.Navigation?.Target;
+        if (target != t.HeadingFor)
+        {
+            t.HeadingFor = target;
+            t.Arrived = false;
+        }
+        if (t.Arrived || target == null)
+            return;
+        var reach = (t.Agent?.stoppingDistance ?? 0) + ArrivedMetres;
+        if (Vector3.Distance(target.Position, t.Object.Transform.Position) >= reach)
+            return;
+        t.Arrived = true;
+        Note(t, now, "arrived", $"at {target.SceneObject.Name}");
+    }
 
     void TrackPoses(Tracked t, string now)
     {
@@ -125,7 +165,7 @@ public sealed class CharacterRecorder
         {
             var on = t.Animator.GetBool(pose);
             if (on && t.PosesOn.Add(pose))
-                Note(t, now, "pose", $"{pose} at {t.Student.Navigation?.Target?.SceneObject.Name ?? "?"}");
+                Note(t, now, "pose", $"{pose} at {t.Navigation?.Target?.SceneObject.Name ?? "?"}");
             else if (!on)
                 t.PosesOn.Remove(pose);
         }
@@ -133,7 +173,9 @@ public sealed class CharacterRecorder
 
     void TrackLines(Tracked t, string now)
     {
-        var obj = t.Student.SceneObject;
+        if (t.Student == null)
+            return;
+        var obj = t.Object;
         var inCanteen = canteen != null && canteen.GetStudentIndex(obj) >= 0;
         if (inCanteen != t.InCanteenLine)
             Note(t, now, inCanteen ? "joined" : "left line", "canteen line");
@@ -170,16 +212,16 @@ public sealed class CharacterRecorder
     {
         Tracked? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var t in students)
+        foreach (var t in characters)
         {
-            var nav = t.Student.Navigation;
-            if (nav == null || !t.Student.SceneObject.ActiveInHierarchy)
+            var nav = t.Student?.Navigation;
+            if (nav == null || !t.Object.ActiveInHierarchy)
                 continue;
             if (nav.PreviousTarget == place.SceneObject || nav.TempCanteenSeat == place.SceneObject || nav.Target == place.Transform)
                 return t;
             if (t.Agent != null && Vector3.DistanceSquared(t.Agent.destination, place.Transform.Position) < 0.01f)
             {
-                var d = Vector3.DistanceSquared(t.Student.Transform.Position, place.Transform.Position);
+                var d = Vector3.DistanceSquared(t.Object.Transform.Position, place.Transform.Position);
                 if (d < bestDistance)
                 {
                     best = t;
@@ -203,7 +245,7 @@ public sealed class CharacterRecorder
 
     void TrackStillness(Tracked t, string clockText)
     {
-        var position = t.Student.Transform.Position;
+        var position = t.Object.Transform.Position;
         var moving = (t.Agent?.velocity.Length() ?? 0) > StillSpeed || Vector3.Distance(position, t.StillSince) > 0.5f;
         // Time on the day's clock when there is one, so "a minute" reads as the report's minutes.
         var now = dayClock?.time ?? world.Time.TimeAsDouble;
@@ -217,19 +259,21 @@ public sealed class CharacterRecorder
         if (t.ReportedStuck || now - t.StillStartedAt <= StuckSeconds)
             return;
         t.ReportedStuck = true;
-        t.Report.StuckAt.Add($"{clockText} near {Describe(position)} heading for {t.Student.Navigation?.Target?.SceneObject.Name ?? "nothing"}");
+        t.Report.StuckAt.Add($"{clockText} near {Describe(position)} heading for {t.Navigation?.Target?.SceneObject.Name ?? "nothing"}");
     }
 
     bool IsAtAPlace(Tracked t)
     {
-        // Before its first hour a student simply waits where the day put it.
-        if (t.PosesOn.Count > 0 || t.InCanteenLine || t.InRestroomLine || t.Student.destination == _Activities.None)
+        if (t.PosesOn.Count > 0 || t.InCanteenLine || t.InRestroomLine || !HasStarted(t))
             return true;
         // A student whose next activity is due in a few seconds is waiting, not stuck.
-        if (t.Student.Navigation is { } nav && PendingActivities.Any(nav.IsInvoking))
+        if (t.Student?.Navigation is { } nav && PendingActivities.Any(nav.IsInvoking))
             return true;
-        var target = t.Student.Navigation?.Target;
-        return target != null && Vector3.Distance(target.Position, t.Student.Transform.Position) < NearPlaceMetres
+        var target = t.Navigation?.Target;
+        // Sent nowhere yet (a patrol checks its surroundings before it takes the first point): waiting, not stuck.
+        if (target == null && t.Agent is not { hasPath: true })
+            return true;
+        return target != null && Vector3.Distance(target.Position, t.Object.Transform.Position) < NearPlaceMetres
             || t.Agent != null && t.Agent.hasPath && t.Agent.remainingDistance < NearPlaceMetres;
     }
 

@@ -39,10 +39,13 @@ public sealed class FinalCounters
     public string TargetsCounterText { get; set; } = "";
 }
 
-/// <summary>One character's day: filled by the character recorder.</summary>
+/// <summary>One character's day, student or staff: filled by the character recorder.</summary>
 public sealed class CharacterReport
 {
     public string Name { get; set; } = "";
+
+    /// <summary>The character's kind: "Student", "ClassroomTeacher", "PatrollingTeacher", "Headmaster", "Maid" or "Gardener".</summary>
+    public string Kind { get; set; } = "";
     public List<CharacterEntry> Timeline { get; } = new();
     public List<string> StuckAt { get; } = new();
     public string? LeftThroughGateAt { get; set; }

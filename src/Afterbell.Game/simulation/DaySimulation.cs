@@ -61,7 +61,7 @@ public static class DaySimulation
     {
         options.BeforeLoad?.Invoke(runner.World);
         runner.Load(scene);
-        var characters = runner.World.FindAll<Npc.Student>(includeInactive: true).Count > 0
+        var characters = runner.World.FindAll<Core.Character>(includeInactive: true).Count > 0
             ? new CharacterRecorder(runner.World, recorder, report)
             : null;
         var watchers = new WatcherRecorder(runner.World, recorder, report);

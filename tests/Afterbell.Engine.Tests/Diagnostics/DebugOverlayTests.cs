@@ -303,4 +303,33 @@ public class DebugOverlayTests
         var d3 = Side(p, t.C, t.A);
         return !((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0));
     }
+
+    sealed class Round : Component, IDebugRoute
+    {
+        public Vector3[] Points = [];
+
+        public void CollectRoutePoints(List<Vector3> points) => points.AddRange(Points);
+    }
+
+    [Fact]
+    public void A_route_is_drawn_point_to_point_and_back_to_the_first_with_a_ring_at_each_while_its_walker_is_enabled()
+    {
+        var runner = new HeadlessRunner();
+        Round round = null!;
+        runner.Load(w => round = w.CreateObject("Walker").AddComponent<Round>());
+        round.Points = [new(0, 0, 0), new(4, 0, 0), new(4, 0, 3)];
+        var overlay = new DebugOverlay();
+        overlay.Build(runner.World);
+
+        var lift = new Vector3(0, DebugOverlay.PathLift, 0);
+        var route = overlay.Lines.Where(l => l.Kind == DebugKind.Route).ToList();
+        var legs = route.Where(l => Vector3.Distance(l.From, l.To) > 2 * DebugOverlay.RoutePointRadius).Select(l => (l.From - lift, l.To - lift));
+        Assert.Equal([(round.Points[0], round.Points[1]), (round.Points[1], round.Points[2]), (round.Points[2], round.Points[0])], legs);
+        foreach (var point in round.Points)
+            Assert.Contains(route, l => MathF.Abs(Vector3.Distance(l.From, point + lift) - DebugOverlay.RoutePointRadius) < Eps);
+
+        round.Enabled = false;
+        overlay.Build(runner.World);
+        Assert.DoesNotContain(overlay.Lines, l => l.Kind == DebugKind.Route);
+    }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.UI;
 using Afterbell.Game.Core;
+using Afterbell.Game.Perception;
+using Afterbell.Game.PlayerActions;
 
 namespace Afterbell.Game.Tests.PlayerActions;
 
@@ -95,5 +97,38 @@ public class AttackTests
         lockIcon.SetActive(lockedBefore);
         day.Day.Runner.RunFor(0.35f);
         Assert.Equal(lockedAfter, lockIcon.ActiveSelf);
+    }
+}
+
+public class AttackNoiseTests
+{
+    // The victim stands beside the player; a listener 5 m ahead hears the blow, one behind a wall does not.
+    [Theory]
+    [InlineData(0.9f, false)]
+    [InlineData(1.1f, true)]
+    public void The_noise_of_a_kill_reaches_the_hearing_cone_one_second_later(float after, bool heard)
+    {
+        Attack attack = null!;
+        using var room = new Perception.ConeRoom((r, w) =>
+        {
+            r.PutPlayer(Vector3.Zero);
+            var noise = r.Player.SceneObject.AddComponent<NoiseScript>();
+            noise.viewRadius = 10;
+            noise.viewAngle = 360;
+            noise.targetMask = Engine.Core.LayerMask.FromLayers(GameLayers.Character);
+            noise.obstacleMask = Perception.ConeRoom.Walls;
+            attack = r.Player.SceneObject.AddComponent<Attack>();
+            attack.weaponPickedUp = true;
+            Perception.ConeRoom.Character(w, "Victim", new Vector3(1, 0, 0), _CharacterType.Student).Transform.Parent!.SceneObject.AddComponent<Damageable>();
+            Perception.ConeRoom.Character(w, "Listener", new Vector3(0, 0, 5), _CharacterType.ClassroomTeacher);
+            Perception.ConeRoom.Character(w, "Walled", new Vector3(-6, 0, 0), _CharacterType.ClassroomTeacher);
+            Perception.ConeRoom.Wall(w, "Wall", new Vector3(-3, 0, 0), new Vector3(0.2f, 2.5f, 6));
+        });
+        room.Runner.RunFor(0.4f);
+
+        attack.ExecuteAttack();
+        room.Runner.RunFor(after);
+        var hearing = room.World.FindAll<Character>().Where(c => c.isHearSomething).Select(c => c.Name).ToList();
+        Assert.Equal(heard ? ["Listener"] : [], hearing);
     }
 }

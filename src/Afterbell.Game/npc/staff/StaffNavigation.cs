@@ -1,4 +1,6 @@
+using System.Numerics;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Diagnostics;
 using Afterbell.Engine.Routines;
 using Afterbell.Game.Core;
 
@@ -10,7 +12,7 @@ namespace Afterbell.Game.Npc;
 /// members they override: what the faculty-room hour means, whether a patrol poses at each point,
 /// which poses a stop clears and whether the vision cone takes its patrolling look.
 /// </summary>
-public abstract class StaffNavigation : NpcNavigation
+public abstract class StaffNavigation : NpcNavigation, IDebugRoute
 {
     const float PoseAtPointSeconds = 3;
 
@@ -55,6 +57,15 @@ public abstract class StaffNavigation : NpcNavigation
             return;
         foreach (var point in route.Children)
             routePoints.Add(point);
+    }
+
+    // The route as the level sets it, so the debug view shows it before the day has started too.
+    void IDebugRoute.CollectRoutePoints(List<Vector3> points)
+    {
+        if (route == null)
+            return;
+        foreach (var point in route.Children)
+            points.Add(point.Position);
     }
 
     /// <summary>Ends the current activity: routines, the cone's patrolling look and the poses. Reservations stay.</summary>
