@@ -60,7 +60,7 @@ sealed class DayFrameFixture : IDisposable
         Ui.gameInteface = GameInterface;
         Ui.joystick = Joystick;
         Ui._skipClassPanel = SkipPanel;
-        foreach (var field in new[] { "bodyCounter", "targetsCounter", "timeText", "scheduleText", "gameOverLabel" })
+        foreach (var field in new[] { "bodyCounter", "targetsCounter", "timeText", "scheduleText", "nextPeriodText", "gameOverLabel" })
         {
             var text = w.CreateObject(field, GameInterface.Transform).AddComponent<Text>();
             typeof(InterfaceManager).GetField(field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(Ui, text);

@@ -28,7 +28,7 @@ static class ConversationPanel
             return;
         var uiScale = UiScreen.For(world).UiScale;
         var wrapWidth = ConversationPanelLayout.TextWidth(screenWidth, screenHeight, uiScale);
-        var textSize = ConversationPanelLayout.TextPixels * screenHeight / 720f * uiScale;
+        var textSize = ConversationPanelLayout.TextSizeOn(screenHeight, uiScale);
         var lines = UiText.Wrap(fonts, line.Text, textSize, bold: false, wrapWidth);
         var layout = ConversationPanelLayout.For(screenWidth, screenHeight, uiScale, lines.Count);
 

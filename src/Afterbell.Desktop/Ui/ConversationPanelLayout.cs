@@ -5,7 +5,7 @@ namespace Afterbell.Desktop.Ui;
 /// <summary>
 /// Where the subtitle panel's parts go: a band centred at the bottom of the screen, low enough that
 /// the follow camera's subject (framed above the middle) stays in view. Sizes are reference pixels
-/// of a 720-pixel-high screen, scaled with the height and the player's interface scale.
+/// of a 720-pixel-high screen, scaled with the height and the player's interface scale, with the canvases' floor.
 /// </summary>
 public sealed record ConversationPanelLayout(UiRect Panel, UiRect Name, UiRect Text, UiRect Hint, UiRect Progress, float NameSize, float TextSize, float HintSize)
 {
@@ -28,6 +28,9 @@ public sealed record ConversationPanelLayout(UiRect Panel, UiRect Name, UiRect T
         return PanelWidth(screenWidth, s) - 2 * PadX * s;
     }
 
+    /// <summary>How high the line's text is drawn, for wrapping it before the layout is made.</summary>
+    public static float TextSizeOn(float screenHeight, float uiScale) => TextPixels * ScaleOf(screenHeight, uiScale);
+
     /// <param name="textLines">How many lines the wrapped text takes.</param>
     public static ConversationPanelLayout For(float screenWidth, float screenHeight, float uiScale, int textLines)
     {
@@ -46,7 +49,7 @@ public sealed record ConversationPanelLayout(UiRect Panel, UiRect Name, UiRect T
         return new ConversationPanelLayout(panel, nameRect, textRect, hintRect, progress, name, text, hint);
     }
 
-    static float ScaleOf(float screenHeight, float uiScale) => screenHeight / 720f * uiScale;
+    static float ScaleOf(float screenHeight, float uiScale) => Canvas.Floored(screenHeight / 720f * uiScale);
 
     static float PanelWidth(float screenWidth, float s) => MathF.Min(screenWidth - 2 * Margin * s, MaxWidth * s);
 }

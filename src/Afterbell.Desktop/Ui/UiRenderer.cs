@@ -109,7 +109,10 @@ public static class UiRenderer
 
     static readonly Raylib_cs.Color FocusColour = new(255, 255, 255, 255);
 
-    /// <summary>A held button darkens, a hovered one brightens, a greyed-out one fades.</summary>
+    // Enough to stand out from a faint face on a dark group without hiding the icon on it.
+    const float SelectedAlpha = 0.34f;
+
+    /// <summary>A held button darkens, a selected one is lit from within, a hovered one brightens, a greyed-out one fades.</summary>
     static EngineColor Tint(EngineColor color, Button? button)
     {
         if (button is not { IsActiveAndEnabled: true })
@@ -118,6 +121,8 @@ public static class UiRenderer
             return new EngineColor(Mix(color.R, 0.55f, 0.5f), Mix(color.G, 0.55f, 0.5f), Mix(color.B, 0.55f, 0.5f), color.A * 0.6f);
         if (button.IsPressed)
             return color * 0.78f;
+        if (button.selected)
+            return new EngineColor(Mix(color.R, 1f, 0.6f), Mix(color.G, 1f, 0.6f), Mix(color.B, 1f, 0.6f), MathF.Max(color.A, SelectedAlpha));
         return button.IsHovered ? new EngineColor(Mix(color.R, 1f, 0.12f), Mix(color.G, 1f, 0.12f), Mix(color.B, 1f, 0.12f), color.A) : color;
     }
 

@@ -30,6 +30,7 @@ public sealed class InputScriptPlayer(InputScript script)
     {
         var hostCommands = new List<InputScript.Command>();
         var released = new List<(string Kind, string Name)>();
+        var tapped = new bool[mouse.Length];
         while (next < script.Commands.Count && script.Commands[next].At <= now)
         {
             var c = script.Commands[next++];
@@ -43,7 +44,12 @@ public sealed class InputScriptPlayer(InputScript script)
                     if (Hold(pads, a[0], a[1] == "down")) released.Add(("pad", a[0]));
                     break;
                 case "mouse":
-                    mouse[(int)InputScript.ParseButton(a[0])!.Value] = a[1] == "down";
+                    var button = (int)InputScript.ParseButton(a[0])!.Value;
+                    var down = a[1] == "down";
+                    // Let go within the frame it went down in: no frame sees it held, but it still clicks.
+                    if (!down && mouse[button] && !state.IsMouseDown((MouseButton)button))
+                        tapped[button] = true;
+                    mouse[button] = down;
                     break;
                 case "move":
                     pointer = InputScript.Point(a, 0);
@@ -93,8 +99,12 @@ public sealed class InputScriptPlayer(InputScript script)
             scriptOwnsMouse = true;
         }
         for (var b = 0; b < buttons.Length; b++)
+        {
             if (buttons[b] || scriptOwnsMouse)
                 state.SetMouseButton((MouseButton)b, buttons[b]);
+            if (tapped[b] && !buttons[b])
+                state.TapMouse((MouseButton)b);
+        }
         return hostCommands;
     }
 

@@ -16,6 +16,7 @@ public sealed class InputState
     readonly HashSet<string> previousButtons = new(StringComparer.Ordinal);
     readonly bool[] mouse = new bool[3];
     readonly bool[] previousMouse = new bool[3];
+    readonly bool[] tappedMouse = new bool[3];
     readonly Dictionary<int, Vector2> touches = new();
     readonly Dictionary<int, Vector2> previousTouches = new();
     Vector2 previousMousePosition;
@@ -43,6 +44,7 @@ public sealed class InputState
         Copy(keys, previousKeys);
         Copy(buttons, previousButtons);
         Array.Copy(mouse, previousMouse, mouse.Length);
+        Array.Clear(tappedMouse);
         previousTouches.Clear();
         foreach (var (id, at) in touches)
             previousTouches[id] = at;
@@ -59,7 +61,7 @@ public sealed class InputState
     /// <summary>A key, gamepad button, mouse button or finger went down this frame: "press any key".</summary>
     public bool AnyPressed =>
         keys.Any(k => !previousKeys.Contains(k)) || buttons.Any(b => !previousButtons.Contains(b))
-        || Enumerable.Range(0, mouse.Length).Any(i => mouse[i] && !previousMouse[i]) || touches.Keys.Any(id => !previousTouches.ContainsKey(id));
+        || Enumerable.Range(0, mouse.Length).Any(i => WasMousePressed((MouseButton)i)) || touches.Keys.Any(id => !previousTouches.ContainsKey(id));
 
     // Keys -------------------------------------------------------------------
 
@@ -98,8 +100,19 @@ public sealed class InputState
     // Mouse buttons ----------------------------------------------------------
 
     public void SetMouseButton(MouseButton button, bool down) => mouse[(int)button] = down;
+
+    /// <summary>
+    /// The button went down and came up again since the last frame, so no frame saw it held: a
+    /// quick synthetic click. It counts as a press and a release in this frame.
+    /// </summary>
+    public void TapMouse(MouseButton button) => tappedMouse[(int)button] = true;
+
     public bool IsMouseDown(MouseButton button) => mouse[(int)button];
-    public bool WasMousePressed(MouseButton button) => mouse[(int)button] && !previousMouse[(int)button];
+
+    /// <summary>Whether the button was tapped this frame (down and up between two frames, see <see cref="TapMouse"/>) and is not held now.</summary>
+    public bool WasMouseTapped(MouseButton button) => tappedMouse[(int)button] && !mouse[(int)button] && !previousMouse[(int)button];
+
+    public bool WasMousePressed(MouseButton button) => (mouse[(int)button] || WasMouseTapped(button)) && !previousMouse[(int)button];
     public bool WasMouseReleased(MouseButton button) => !mouse[(int)button] && previousMouse[(int)button];
 
     // Touches ----------------------------------------------------------------

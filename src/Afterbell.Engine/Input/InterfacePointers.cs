@@ -11,7 +11,10 @@ public static class InterfacePointers
     {
         var state = InputSystem.Of(world).State;
         var ui = UiInput.For(world);
-        ui.Pointer(UiInput.MousePointer, state.MousePosition, state.IsMouseDown(MouseButton.Left));
+        if (state.WasMouseTapped(MouseButton.Left))
+            ui.Tap(UiInput.MousePointer, state.MousePosition);
+        else
+            ui.Pointer(UiInput.MousePointer, state.MousePosition, state.IsMouseDown(MouseButton.Left));
         // Walking the fingers allocates; a desktop without a touch screen never has any.
         if (!state.HasTouches)
             return;

@@ -97,7 +97,7 @@ public sealed class VirtualJoystick : Component
 
     Vector2 RestingCenter => rect is { IsActiveAndEnabled: true } ? rect.ScreenRect.Center : anchor * Input.State.ScreenSize + center * Scale;
 
-    float Scale => Input.State.ScreenSize.Y / ReferenceHeight * UiScreen.For(World).UiScale;
+    float Scale => Canvas.Floored(Input.State.ScreenSize.Y / ReferenceHeight * UiScreen.For(World).UiScale);
 
     InputSystem Input => input ??= InputSystem.Of(World);
 

@@ -17,6 +17,9 @@ public sealed class GameSettings
     public float effectsVolume = 1f;
     public float uiScale = 1f;
     public bool fullscreen;
+
+    /// <summary>The sun and the sky follow the time of day (morning, noon, late afternoon, dusk); off keeps the light of midday all day.</summary>
+    public bool lightFollowsClock = true;
     public Dictionary<string, string> keyBindings = DefaultKeyBindings();
     public Dictionary<string, string> gamepadBindings = DefaultGamepadBindings();
 

@@ -79,6 +79,7 @@ public sealed class SettingsFile
     {
         var d = new GameSettings();
         (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen) = (d.masterVolume, d.musicVolume, d.effectsVolume, d.uiScale, d.fullscreen);
+        s.lightFollowsClock = d.lightFollowsClock;
         (s.keyBindings, s.gamepadBindings) = (d.keyBindings, d.gamepadBindings);
     });
 

@@ -48,17 +48,21 @@ sealed class SettingsReader(Action<string> warn)
             case "musicVolume": s.musicVolume = Number(p, s.musicVolume); break;
             case "effectsVolume": s.effectsVolume = Number(p, s.effectsVolume); break;
             case "uiScale": s.uiScale = Number(p, s.uiScale); break;
-            case "fullscreen":
-                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                    s.fullscreen = p.Value.GetBoolean();
-                else
-                    Damage($"Setting fullscreen is {p.Value.GetRawText()}, not true or false; using {Bool(s.fullscreen)}.");
-                break;
+            case "fullscreen": s.fullscreen = Flag(p, s.fullscreen); break;
+            case "lightFollowsClock": s.lightFollowsClock = Flag(p, s.lightFollowsClock); break;
             case "keyBindings": ReadBindings(p, s.keyBindings, KeyNames.IsKnown, "key"); break;
             case "gamepadBindings": ReadBindings(p, s.gamepadBindings, GamepadButtons.IsKnown, "gamepad button"); break;
             default: return false;
         }
         return true;
+    }
+
+    bool Flag(JsonProperty p, bool fallback)
+    {
+        if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            return p.Value.GetBoolean();
+        Damage($"Setting {p.Name} is {p.Value.GetRawText()}, not true or false; using {Bool(fallback)}.");
+        return fallback;
     }
 
     float Number(JsonProperty p, float fallback)

@@ -25,6 +25,9 @@ public sealed class Button : Component, IContentCheck
     /// <summary>Called when the button takes the keyboard and gamepad focus, which the mouse moving onto it also gives: a shop shows the item it points at.</summary>
     public List<ButtonBinding> onFocus = new();
 
+    /// <summary>The choice in force among its neighbours (the game speed that runs, the sound switch that is on): drawn pressed in.</summary>
+    public bool selected;
+
     /// <summary>A pointer went down on the button and is still held.</summary>
     public bool IsPressed { get; internal set; }
 

@@ -19,15 +19,25 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending order; ties go by creation order.</summary>
     public int sortOrder;
 
-    /// <summary>Screen pixels per reference pixel for a screen size and the player's interface scale.</summary>
+    /// <summary>
+    /// The fewest screen pixels per reference pixel, however small the window or the interface
+    /// scale setting: the smallest text the game writes (15 reference pixels) stays 12 pixels high.
+    /// A tiny window then shows less around the edges rather than text nobody can read.
+    /// </summary>
+    public const float MinScaleFactor = 0.8f;
+
+    /// <summary>Screen pixels per reference pixel for a screen size and the player's interface scale, never below <see cref="MinScaleFactor"/>.</summary>
     public float ScaleFactor(float screenWidth, float screenHeight, float uiScale = 1f)
     {
         uiScale = uiScale > 0 ? uiScale : 1f;
         if (scaleMode == CanvasScaleMode.ConstantPixelSize || referenceWidth <= 0 || referenceHeight <= 0 || screenWidth <= 0 || screenHeight <= 0)
-            return uiScale;
+            return Floored(uiScale);
         var m = Math.Clamp(match, 0f, 1f);
         var logWidth = MathF.Log2(screenWidth / referenceWidth);
         var logHeight = MathF.Log2(screenHeight / referenceHeight);
-        return MathF.Pow(2f, logWidth + (logHeight - logWidth) * m) * uiScale;
+        return Floored(MathF.Pow(2f, logWidth + (logHeight - logWidth) * m) * uiScale);
     }
+
+    /// <summary>A scale of reference pixels to screen pixels, held at or above <see cref="MinScaleFactor"/>; what is drawn beside the canvases uses it too.</summary>
+    public static float Floored(float scale) => MathF.Max(MinScaleFactor, scale);
 }

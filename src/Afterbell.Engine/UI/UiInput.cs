@@ -48,6 +48,13 @@ public sealed class UiInput : IWorldSystem
         state.IsDown = isDown;
     }
 
+    /// <summary>Pointer <paramref name="id"/> went down and came up at <paramref name="position"/> since the last report: a whole click in one frame.</summary>
+    public void Tap(int id, Vector2 position)
+    {
+        Pointer(id, position, isDown: true);
+        Pointer(id, position, isDown: false);
+    }
+
     /// <summary>A finger left the screen without a last sample, or the window lost focus: no click.</summary>
     public void PointerGone(int id)
     {

@@ -14,6 +14,23 @@ public sealed class TimeManager : Component, IContentCheck
 {
     public const string FirstClass = "First class";
     public const string SecondClass = "Second class";
+
+    /// <summary>
+    /// The named periods of the school day, in order: each is announced on the interface when the
+    /// clock reaches its start, and the time card tells what comes next.
+    /// </summary>
+    public static readonly IReadOnlyList<DayPeriod> Periods =
+    [
+        new(7, 1, "Before class"),
+        new(8, 0, FirstClass),
+        new(11, 0, "Lunch time"),
+        new(14, 0, SecondClass),
+        new(17, 0, "After School"),
+        new(19, 0, "Leave School"),
+    ];
+
+    /// <summary>What the time card names as coming next once the last period has begun.</summary>
+    public static readonly DayPeriod EndOfDay = new(20, 0, "End of the day");
     /// <summary>The hour the day ends: the clock stops and the day's result is shown.</summary>
     public const int EndOfDayHour = 20;
 
@@ -77,33 +94,45 @@ public sealed class TimeManager : Component, IContentCheck
 
     public void TimeEvents()
     {
-        if (Is(7, 1)) SetEvent(7, "Before class", ref isHourPass[7]);
-        if (Is(8, 0))
-        {
-            SetEvent(8, FirstClass, ref isHourPass[8]);
+        foreach (var period in Periods)
+            if (Is(period.Hour, period.Minute))
+                SetEvent(period.Hour, period.Name, ref isHourPass[period.Hour]);
+        // The classes of the morning and lunch open with the bell.
+        if (Is(8, 0) || Is(11, 0))
             RingBellUnlessRinging();
-        }
-        if (Is(9, 0)) SetEvent(9, ref isHourPass[9]);
-        if (Is(10, 0)) SetEvent(10, ref isHourPass[10]);
-        if (Is(11, 0))
-        {
-            SetEvent(11, "Lunch time", ref isHourPass[11]);
-            RingBellUnlessRinging();
-        }
-        if (Is(12, 0)) SetEvent(12, ref isHourPass[12]);
-        if (Is(13, 0)) SetEvent(13, ref isHourPass[13]);
-        if (Is(14, 0)) SetEvent(14, SecondClass, ref isHourPass[14]);
-        if (Is(15, 0)) SetEvent(15, ref isHourPass[15]);
-        if (Is(16, 0)) SetEvent(16, ref isHourPass[16]);
-        if (Is(17, 0)) SetEvent(17, "After School", ref isHourPass[17]);
-        if (Is(18, 0)) SetEvent(18, ref isHourPass[18]);
-        if (Is(19, 0)) SetEvent(19, "Leave School", ref isHourPass[19]);
+        // Every other hour is announced without a name (a named one was marked announced above).
+        for (var hour = 8; hour < EndOfDayHour; hour++)
+            if (Is(hour, 0))
+                SetEvent(hour, ref isHourPass[hour]);
         if (Is(EndOfDayHour, 0) && !isHourPass[EndOfDayHour])
         {
             gameManager?.EndOfDayResult();
             SetEvent(EndOfDayHour, ref isHourPass[EndOfDayHour]);
         }
         interfaceManager?.SetTimeText($"{hours:0}:{minutes:00}");
+        ShowNextPeriod();
+    }
+
+    /// <summary>The period after the one named on the interface, by the clock's time: the end of the day after the last.</summary>
+    public DayPeriod NextPeriod()
+    {
+        var current = interfaceManager?.GetScheduleText() ?? "";
+        foreach (var period in Periods)
+            if (period.StartSeconds >= time && period.Name != current)
+                return period;
+        return EndOfDay;
+    }
+
+    DayPeriod? shownNext;
+
+    // Written only when it changes: the text is made once per period, not every frame.
+    void ShowNextPeriod()
+    {
+        var next = NextPeriod();
+        if (next == shownNext)
+            return;
+        shownNext = next;
+        interfaceManager?.SetNextPeriodText(next.NextText);
     }
 
     bool Is(int hour, int minute) => currentHour == hour && minutes == minute;

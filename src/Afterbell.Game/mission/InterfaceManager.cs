@@ -29,6 +29,7 @@ public sealed class InterfaceManager : Component, IContentCheck
     [SceneField] Text? targetsCounter = null;
     [SceneField] Text? timeText = null;
     [SceneField] Text? scheduleText = null;
+    [SceneField] Text? nextPeriodText = null;
     [SceneField] Text? objDiscriptionText = null;
     [SceneField] Text? gameOverLabel = null;
     [SceneField] Text? bodiesLeftText = null;
@@ -83,6 +84,10 @@ public sealed class InterfaceManager : Component, IContentCheck
     public void SetTimeText(string text) => Set(timeText, "DAY: " + (GameData.currentLevel + 1) + " TIME: " + text);
     public void SetScheduleText(string text) => Set(scheduleText, text);
     public string GetScheduleText() => scheduleText?.text ?? "";
+
+    /// <summary>The line under the period that tells what comes next and when.</summary>
+    public void SetNextPeriodText(string text) => Set(nextPeriodText, text);
+    public string NextPeriodText => nextPeriodText?.text ?? "";
 
     /// <summary>Offering the skip hides the controls; withdrawing it hides only the panel.</summary>
     public void SetSkipClass(bool isActive)

@@ -32,10 +32,19 @@ public sealed class OffScreenIndicator : Component
     protected override void OnCreate()
     {
         mainCamera = Camera.Main(World);
-        var registry = RenderRegistry.Of(World);
-        screenCentre = new Vector3(registry.ScreenWidth * 0.5f, registry.ScreenHeight * 0.5f, 0);
-        screenBounds = screenCentre * screenBoundOffset;
+        FitScreen();
         TargetStateChanged += OnTargetStateChanged;
+    }
+
+    /// <summary>The centre and the arrows' bounds for the screen as it is now; the window can be resized at any time.</summary>
+    void FitScreen()
+    {
+        var registry = RenderRegistry.Of(World);
+        var centre = new Vector3(registry.ScreenWidth * 0.5f, registry.ScreenHeight * 0.5f, 0);
+        if (centre == screenCentre)
+            return;
+        screenCentre = centre;
+        screenBounds = screenCentre * screenBoundOffset;
     }
 
     protected override void OnDestroy() => TargetStateChanged -= OnTargetStateChanged;
@@ -56,6 +65,7 @@ public sealed class OffScreenIndicator : Component
         mainCamera ??= Camera.Main(World);
         if (mainCamera == null)
             return;
+        FitScreen();
         foreach (var target in targets)
         {
             var screen = mainCamera.WorldToScreenPoint(target.Transform.Position);

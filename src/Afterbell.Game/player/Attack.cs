@@ -66,8 +66,8 @@ public sealed class Attack : Component
         World.Physics().SyncTransforms();
         potentialTargets.Remove(target);
         StartRoutine(AttackCountdown(CooldownTimerSeconds));
-        StartRoutine(DelayMessage(NoiseAfterSeconds));
         World.Audio.Play(SoundItems.sfx_attack);
+        StartRoutine(DelayMessage(NoiseAfterSeconds));
     }
 
     /// <summary>The noise of the fight reaches the characters on the hearing list a little after the blow.</summary>

@@ -27,7 +27,7 @@ public sealed class SettingsFileTests : IDisposable
     public void Without_a_file_the_defaults_apply_quietly_and_nothing_is_written()
     {
         var s = Open().Load();
-        Assert.Equal((1f, 0.8f, 1f, 1f, false), (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen));
+        Assert.Equal((1f, 0.8f, 1f, 1f, false, true), (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen, s.lightFollowsClock));
         Assert.Equal(
             new Dictionary<string, string> { ["Attack"] = "Space", ["PickUp"] = "E", ["Decoy"] = "Q", ["Run"] = "LeftShift", ["Pause"] = "Escape",
                 ["MoveUp"] = "W, Up", ["MoveDown"] = "S, Down", ["MoveLeft"] = "A, Left", ["MoveRight"] = "D, Right", ["Continue"] = "Space, Enter" },
@@ -41,12 +41,12 @@ public sealed class SettingsFileTests : IDisposable
     {
         var file = Open();
         file.Load();
-        Assert.True(file.Change(s => { s.musicVolume = 0.25f; s.fullscreen = true; s.keyBindings["Attack"] = "J, Space"; }));
+        Assert.True(file.Change(s => { s.musicVolume = 0.25f; s.fullscreen = true; s.lightFollowsClock = false; s.keyBindings["Attack"] = "J, Space"; }));
         Assert.False(file.Change(s => s.musicVolume = 0.25f));
         Assert.Equal([SettingsFile.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
 
         var again = Open().Load();
-        Assert.Equal((0.25f, true, "J, Space"), (again.musicVolume, again.fullscreen, again.keyBindings["Attack"]));
+        Assert.Equal((0.25f, true, false, "J, Space"), (again.musicVolume, again.fullscreen, again.lightFollowsClock, again.keyBindings["Attack"]));
         Assert.Equal("E", again.keyBindings["PickUp"]);
         Assert.Empty(warnings);
     }
@@ -56,6 +56,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("[0.5, 0.3]", 1f, 0.8f, "does not hold an object")]
     [InlineData("{ \"masterVolume\": \"loud\", \"musicVolume\": 0.3 }", 1f, 0.3f, "masterVolume is \"loud\"")]
     [InlineData("{ \"masterVolume\": 7, \"musicVolume\": -1 }", 1f, 0f, "musicVolume = -1 is outside")]
+    [InlineData("{ \"lightFollowsClock\": \"no\", \"musicVolume\": 0.3 }", 1f, 0.3f, "lightFollowsClock is \"no\", not true or false; using true")]
     public void A_damaged_file_falls_back_to_defaults_for_what_cannot_be_read_with_a_warning(string json, float master, float music, string warning)
     {
         WriteFile(json);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Input;
 using Afterbell.Engine.UI;
 using static Afterbell.Engine.Tests.UI.UiFixture;
 
@@ -41,6 +42,29 @@ public class PointerTests
         world.ClickAt(new Vector2(150, 150)); // the corner button at 2x scale
         world.ClickAt(new Vector2(250, 150)); // just outside it
         Assert.Equal(["Say Top", "Say Under", "Ping"], receiver.calls);
+    }
+
+    [Theory]
+    [InlineData("0.05 move 1280 720\n0.1 mouse left down\n0.1 mouse left up")]          // down and up in one frame
+    [InlineData("0.05 move 1280 720\n0.1 mouse left down\n0.105 mouse left up")]        // let go before the next frame
+    [InlineData("0.05 move 1280 720\n0.1 mouse left down\n0.2 mouse left up")]          // held over several frames
+    public void A_click_pressed_and_released_within_one_frame_still_clicks_once(string script)
+    {
+        var (world, receiver) = Scene();
+        var state = InputSystem.Of(world).State;
+        var player = new InputScriptPlayer(InputScript.Parse(script));
+        var pressesSeen = 0;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            state.BeginFrame();
+            player.Apply(state, frame / 60.0);
+            pressesSeen += state.WasMousePressed(MouseButton.Left) ? 1 : 0;
+            InterfacePointers.Report(world);
+            world.Step(1 / 60f);
+        }
+        Assert.Equal(["Say Top"], receiver.calls);
+        Assert.Equal(1, pressesSeen);
+        Assert.False(state.IsMouseDown(MouseButton.Left));
     }
 
     [Fact]

@@ -6,10 +6,11 @@ namespace Afterbell.Game.Tests.Clock;
 public class TimeManagerTests
 {
     [Fact]
-    public void A_whole_day_announces_each_hour_once_names_the_periods_and_ends_at_twenty()
+    public void A_whole_day_announces_each_hour_once_names_the_periods_and_what_comes_next_and_ends_at_twenty()
     {
         using var day = new DayFrameFixture(timeSpeed: 120);
         var texts = new List<(int Hour, int Minute, string Text)>();
+        var nextTexts = new List<string>();
         var lastText = "";
         var firstAnnouncement = (Hour: -1, Minute: -1);
         var bellsAtAnnouncement = new List<int>();
@@ -25,6 +26,8 @@ public class TimeManagerTests
                 var text = day.Ui.GetScheduleText();
                 if (text != lastText)
                     texts.Add((day.Clock.Hours, day.Clock.Minutes, lastText = text));
+                if (nextTexts.LastOrDefault() != day.Ui.NextPeriodText)
+                    nextTexts.Add(day.Ui.NextPeriodText);
             }
             day.Runner.Step(120);
         }
@@ -40,6 +43,10 @@ public class TimeManagerTests
             [(7, 1, "Before class"), (8, 0, "First class"), (11, 0, "Lunch time"), (14, 0, "Second class"),
              (17, 0, "After School"), (19, 0, "Leave School")],
             texts);
+        Assert.Equal(
+            ["Next: Before class at 7:01", "Next: First class at 8:00", "Next: Lunch time at 11:00", "Next: Second class at 14:00",
+             "Next: After School at 17:00", "Next: Leave School at 19:00", "Next: End of the day at 20:00"],
+            nextTexts);
         Assert.Equal([PanelIds.GameOverPanel], day.PanelIdsShown);
         Assert.Equal("DAY: 1 TIME: 20:00", day.Ui.TimeText);
         Assert.Equal([false], enablePlayer);
@@ -119,6 +126,7 @@ public class TimeManagerTests
         day.Clock.SkipTheClass();
         Assert.Equal(skippedTo, day.Clock.time);
         Assert.True(day.Joystick.ActiveSelf && day.GameInterface.ActiveSelf);
+        Assert.Equal($"Next: {nextPeriod} at {nextHour}:00", day.Clock.NextPeriod().NextText);
         day.RunTo(nextHour, 0, 30);
         Assert.Equal(announced, day.Hours);
         Assert.Equal(nextPeriod, day.Ui.GetScheduleText());

@@ -28,6 +28,7 @@ public class InterfaceLayoutTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(1280, 800)]
+    [InlineData(800, 450)]
     public void Every_control_has_a_place_of_its_own_on_screen(int width, int height)
     {
         using var day = new TestDay();
@@ -49,6 +50,28 @@ public class InterfaceLayoutTests
         for (var i = 0; i < places.Count; i++)
             for (var j = i + 1; j < places.Count; j++)
                 Assert.False(Overlap(places[i].Rect, places[j].Rect), $"{places[i].Name} {places[i].Rect} overlaps {places[j].Name} {places[j].Rect}");
+    }
+
+    [Theory]
+    [InlineData(800, 450, 1f)]
+    [InlineData(1280, 720, 0.5f)]
+    [InlineData(320, 180, 1f)]
+    public void Every_text_of_the_interface_and_its_panels_stays_at_least_12_pixels_high(int width, int height, float uiScale)
+    {
+        using var day = new TestDay();
+        day.Runner.Step();
+        var canvas = day.Object(TestDay.Interface);
+        foreach (var t in canvas.GetComponentsInChildren<Transform>(includeInactive: true))
+            t.SceneObject.SetActive(true);
+        var nodes = UiLayout.Compute(day.World, width, height, uiScale);
+
+        var texts = nodes.Where(n => n.Object.GetComponent<Text>() != null).ToList();
+        Assert.NotEmpty(texts);
+        foreach (var node in texts)
+        {
+            var pixels = node.Object.GetComponent<Text>()!.fontSize * node.Scale;
+            Assert.True(pixels >= 12f, $"{node.Object.Path} is {pixels:0.0} px high on a {width} x {height} screen at interface scale {uiScale}");
+        }
     }
 
     /// <summary>The rectangle around an object and everything drawn below it.</summary>

@@ -101,7 +101,7 @@ public class InterfaceManagerTests
         Assert.Equal(onScreen, OffScreenIndicator.IsOnScreen(new Vector3(x, y, depth), 1280, 720));
 
     [Fact]
-    public void Targets_register_with_the_indicator_and_a_behind_target_moves_its_arrow_to_the_border()
+    public void Targets_register_with_the_indicator_and_a_behind_target_moves_its_arrow_to_the_border_of_the_screen_as_it_is_now()
     {
         using var day = new DayFrameFixture();
         var camera = day.World.CreateObject("Main Camera");
@@ -119,6 +119,12 @@ public class InterfaceManagerTests
         Assert.Equal([target], indicator.targets);
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(indicator.ScreenCentre.Y + indicator.ScreenBounds.Y, arrow.Transform.Position.Y, 1);
+
+        // The window is made smaller: the arrows circle the new centre, inside the new border.
+        RenderRegistry.Of(day.World).SetScreenSize(800, 450);
+        day.Runner.Step();
+        Assert.Equal(new Vector3(400, 225, 0), indicator.ScreenCentre);
+        Assert.Equal(225 + 225 * indicator.screenBoundOffset, arrow.Transform.Position.Y, 1);
 
         weapon.Transform.Position = new Vector3(0, 0, 10);
         day.Runner.Step();

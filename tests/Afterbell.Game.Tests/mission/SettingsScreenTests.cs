@@ -87,10 +87,15 @@ public sealed class SettingsScreenTests : IDisposable
         runner.World.PressButton($"{Screen}/Card/Fullscreen");
         Assert.True(file.Current.fullscreen);
         Assert.Equal("Full screen: on", Label(runner, "Fullscreen/Label"));
+        Assert.Equal("Light of the hour: on", Label(runner, "Light/Label"));
+        runner.World.PressButton($"{Screen}/Card/Light");
+        Assert.False(file.Current.lightFollowsClock);
+        Assert.Equal("Light of the hour: off", Label(runner, "Light/Label"));
 
         runner.World.PressButton($"{Screen}/Card/Reset");
         var defaults = new GameSettings();
-        Assert.Equal((defaults.masterVolume, defaults.uiScale, false), (file.Current.masterVolume, file.Current.uiScale, file.Current.fullscreen));
+        Assert.Equal((defaults.masterVolume, defaults.uiScale, false, true),
+            (file.Current.masterVolume, file.Current.uiScale, file.Current.fullscreen, file.Current.lightFollowsClock));
         Assert.Equal(1f, UiScreen.For(runner.World).UiScale);
     }
 
