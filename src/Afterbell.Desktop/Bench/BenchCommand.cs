@@ -12,7 +12,8 @@ namespace Afterbell.Desktop.Bench;
 /// <summary>
 /// Times whole frames (step, draw, present) of a scene, the test scene without <c>--scene</c>, drawn
 /// merged or, with <c>--naive</c>, one call per object, and prints the figures as "name: value" lines:
-/// wall-clock frame times, the main thread's processor time, and what the frames allocate. Frames advance
+/// wall-clock frame times, the main thread's processor time, what the frames allocate, and the cost of
+/// the camera pictures (the mini-map) alone where the scene has any. Frames advance
 /// by a fixed step, so the pictures it can keep are the same on every run.
 /// </summary>
 public static class BenchCommand
@@ -52,6 +53,7 @@ public static class BenchCommand
         var (drawCalls, renderers, triangles) = (host.LastDrawCalls, host.LastRenderers, host.LastTriangles);
         if (options.ScreenshotPath != null)
             KeepPictures(host, options.ScreenshotPath);
+        var pictures = MeasurePictures(host, options.BenchFrames ?? 300, merge: !options.Naive);
 
         Print("mode", options.Naive ? "naive" : "merged");
         Print("frame_ms_median", Percentile(frames.Frame, 0.50));
@@ -67,6 +69,12 @@ public static class BenchCommand
         Print("present_ms_median", Percentile(frames.Parts.Select(t => t.PresentMs).ToList(), 0.5));
         Print("allocated_bytes_per_frame", frames.AllocatedBytes / (double)frames.Count);
         Print("gc_gen0_per_1000_frames", frames.Gen0Collections * 1000.0 / frames.Count);
+        if (pictures.PerFrame.Count > 0)
+        {
+            Print("camera_pictures_ms_mean_per_frame", pictures.PerFrame.Average());
+            Print("camera_pictures_ms_redrawn_median", Percentile(pictures.Redrawn, 0.50));
+            Print("camera_pictures_ms_redrawn_p95", Percentile(pictures.Redrawn, 0.95));
+        }
         Print("window", $"{window.Width}x{window.Height}");
         return ExitCodes.Ok;
     }
@@ -100,6 +108,29 @@ public static class BenchCommand
             AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
             Gen0Collections = GC.CollectionCount(0) - gen0Before,
         };
+    }
+
+    /// <summary>
+    /// The cost of the camera pictures (the mini-map) alone, on a finished driver, per frame and per
+    /// frame that redrew them; none when the scene has none.
+    /// </summary>
+    static (List<double> PerFrame, List<double> Redrawn) MeasurePictures(GameHost host, int frames, bool merge)
+    {
+        var perFrame = new List<double>(frames);
+        var redrawn = new List<double>(frames);
+        host.MergeDrawCalls = merge;
+        host.MeasurePictures = true;
+        for (var i = 0; i < frames && !host.QuitRequested; i++)
+        {
+            host.RunFrame(FrameStepSeconds);
+            if (host.LastPictureCount == 0)
+                continue;
+            perFrame.Add(host.LastPicturesMs);
+            if (host.LastPicturesRedrawn)
+                redrawn.Add(host.LastPicturesMs);
+        }
+        host.MeasurePictures = false;
+        return (perFrame, redrawn);
     }
 
     /// <summary>

@@ -13,6 +13,7 @@ namespace Afterbell.Desktop.Drawing;
 internal static unsafe class DriverFlush
 {
     static delegate* unmanaged<void> flush;
+    static delegate* unmanaged<void> finish;
     static bool resolved;
 
     public static void Now()
@@ -23,6 +24,15 @@ internal static unsafe class DriverFlush
             flush();
     }
 
+    /// <summary>Waits until the driver has drawn everything issued so far: for timing one part of a frame alone.</summary>
+    public static void Wait()
+    {
+        if (!resolved)
+            Resolve();
+        if (finish != null)
+            finish();
+    }
+
     /// <summary>The loader fills its function pointers when the window opens, so this runs on first use.</summary>
     static void Resolve()
     {
@@ -30,5 +40,7 @@ internal static unsafe class DriverFlush
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
             && NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot))
             flush = (delegate* unmanaged<void>)*(nint*)slot;
+        if (library != 0 && NativeLibrary.TryGetExport(library, "glad_glFinish", out var finishSlot))
+            finish = (delegate* unmanaged<void>)*(nint*)finishSlot;
     }
 }

@@ -50,8 +50,26 @@ internal sealed class LitShader : IDisposable
         uniform vec3 viewPosition;
         uniform int unlit;
         out vec4 finalColor;
+        #ifdef SEE_THROUGH
+        // The see-through hole: a circle on the screen (window pixels, from the bottom-left), cut only
+        // nearer the eye than the sphere, its rim dithered over a few pixels so the edge reads soft.
+        uniform vec3 cutCircle;
+        uniform float cutDepth;
+        uniform vec3 viewForward;
+        const float CutSoftPixels = 14.0;
+        const float Bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+        #endif
         void main()
         {
+        #ifdef SEE_THROUGH
+            if (dot(fragPosition - viewPosition, viewForward) < cutDepth)
+            {
+                float inside = (cutCircle.z - distance(gl_FragCoord.xy, cutCircle.xy)) / CutSoftPixels;
+                ivec2 cell = ivec2(gl_FragCoord.xy) & 3;
+                if (inside > (Bayer[cell.y * 4 + cell.x] + 0.5) / 16.0)
+                    discard;
+            }
+        #endif
         #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         #else
@@ -75,12 +93,16 @@ internal sealed class LitShader : IDisposable
         """;
 
     readonly int sunDirection, sunColor, skyColor, groundColor, fogColor, fogDensity, viewPosition, unlit;
+    readonly int cutCircle, cutDepth, viewForward;
     int currentUnlit = -1;
 
-    /// <summary>The textured variant samples an image; the plain one skips that per-pixel cost.</summary>
-    public LitShader(bool textured)
+    /// <summary>
+    /// The textured variant samples an image; the plain one skips that per-pixel cost. The see-through
+    /// variant cuts a hole (<see cref="SetCut"/>); only the scenery a hole opens is drawn with it.
+    /// </summary>
+    public LitShader(bool textured, bool seeThrough = false)
     {
-        var header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        var header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (seeThrough ? "#define SEE_THROUGH\n" : "");
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (Shader.Id == 0 || !Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("The lighting shader did not compile; the graphics driver needs OpenGL 3.3.");
@@ -92,6 +114,9 @@ internal sealed class LitShader : IDisposable
         fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        cutCircle = Raylib.GetShaderLocation(Shader, "cutCircle");
+        cutDepth = Raylib.GetShaderLocation(Shader, "cutDepth");
+        viewForward = Raylib.GetShaderLocation(Shader, "viewForward");
     }
 
     public Shader Shader { get; }
@@ -107,6 +132,14 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogDensity, density, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
         currentUnlit = -1;
+    }
+
+    /// <summary>The hole for this frame: centre and radius in window pixels from the bottom-left, the view depth it cuts to, the view axis (mirrored).</summary>
+    public void SetCut(Vector2 centre, float radius, float depth, Vector3 forward)
+    {
+        Raylib.SetShaderValue(Shader, cutCircle, new Vector3(centre, radius), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, cutDepth, depth, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, viewForward, Vector3.Normalize(forward), ShaderUniformDataType.Vec3);
     }
 
     public void SetUnlit(bool value)

@@ -30,12 +30,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly DrawListBuilder builder = new();
     readonly LitShader plainShader = new(textured: false);
     readonly LitShader texturedShader = new(textured: true);
+    // Made when a scene first has a see-through cut, so other scenes never compile its shaders.
+    SeeThroughShaders? seeThrough;
     readonly TextureCache textures;
     readonly Dictionary<MeshBatch, GpuMesh> batchMeshes = new();
     readonly Dictionary<(EngineMesh Mesh, int SubMesh), GpuMesh> ownMeshes = new();
     readonly List<object> evicted = new();
     readonly HashSet<object> refused = new(ReferenceEqualityComparer.Instance);
     readonly GameLog log;
+    DrawListBuilder? pictureBuilder;
     RlMaterial material;
     Texture2D whiteTexture;
     long frame;
@@ -71,7 +74,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LastDrawCalls = 0;
             return;
         }
-        var list = builder.Build(camera);
+        if (RenderRegistry.Of(world).SeeThroughCuts.Count > 0)
+            seeThrough ??= new SeeThroughShaders();
+        seeThrough?.Begin(world, camera);
+        var list = DrawView(camera, builder, particles: true);
+        seeThrough?.End();
+        LastDrawCalls = list.DrawCalls;
+        LastTriangles = list.TriangleCount;
+        LastRenderers = list.RendererCount;
+        Evict();
+    }
+
+    /// <summary>What a camera drawing into a widget sees, into <paramref name="target"/>; call after <see cref="Draw"/>, whose merged scenery it shares.</summary>
+    public void DrawPicture(Camera camera, RenderTexture2D target)
+    {
+        pictureBuilder ??= new DrawListBuilder(builder.Scenery) { UpdatesScenery = false, MergeGroundOverlays = true };
+        pictureBuilder.MergeStaticScenery = builder.MergeStaticScenery;
+        pictureBuilder.MergeMovingObjects = builder.MergeMovingObjects;
+        Raylib.BeginTextureMode(target);
+        DrawView(camera, pictureBuilder, particles: false);
+        Raylib.EndTextureMode();
+    }
+
+    DrawList DrawView(Camera camera, DrawListBuilder from, bool particles)
+    {
+        var list = from.Build(camera);
         var background = camera.backgroundColor;
         Raylib.ClearBackground(ToLibrary(background));
 
@@ -91,15 +118,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var item in list.Transparent)
             Submit(item);
-        ParticleDrawer.Draw(world);
+        if (particles)
+            ParticleDrawer.Draw(camera.World);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         Flush();
-
-        LastDrawCalls = list.DrawCalls;
-        LastTriangles = list.TriangleCount;
-        LastRenderers = list.RendererCount;
-        Evict();
+        return list;
     }
 
     void SetLighting(Light? sun, Engine.Core.Color background, Vector3 eye)
@@ -109,8 +133,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = Rgb(sun?.ambientColor ?? new Engine.Core.Color(0.55f, 0.6f, 0.7f));
         // The ground bounces back a warmer, dimmer share of the sky.
         var ground = sky * new Vector3(0.62f, 0.55f, 0.48f);
-        foreach (var shader in (ReadOnlySpan<LitShader>)[plainShader, texturedShader])
-            shader.SetFrame(Handedness.Mirror(direction), sunColor * 0.72f, sky * 0.5f, ground * 0.5f, Rgb(background), FogDensity, Handedness.Mirror(eye));
+        foreach (var shader in (ReadOnlySpan<LitShader?>)[plainShader, texturedShader, seeThrough?.Plain, seeThrough?.Textured])
+            shader?.SetFrame(Handedness.Mirror(direction), sunColor * 0.72f, sky * 0.5f, ground * 0.5f, Rgb(background), FogDensity, Handedness.Mirror(eye));
     }
 
     void Submit(DrawItem item)
@@ -127,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var texture = item.Texture != null ? textures.Get(item.Texture) : null;
-        var shader = texture != null ? texturedShader : plainShader;
+        var shader = seeThrough?.For(item, texture != null) ?? (texture != null ? texturedShader : plainShader);
         shader.SetUnlit(item.Unlit);
         material.Shader = shader.Shader;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
@@ -209,5 +233,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material.Shader = default;
         plainShader.Dispose();
         texturedShader.Dispose();
+        seeThrough?.Dispose();
     }
 }

@@ -11,8 +11,14 @@ internal sealed class DesktopApplication(GameLog log) : IApplicationHost
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The address goes to the opener as one argument, never through a shell.</summary>
     public void OpenUrl(string url)
     {
+        if (!WebAddress.IsOpenable(url))
+        {
+            log.Warning($"Not opening \"{url}\": only http and https addresses are opened.");
+            return;
+        }
         try
         {
             var opener = OperatingSystem.IsWindows() ? new ProcessStartInfo(url) { UseShellExecute = true }

@@ -26,6 +26,8 @@ public sealed class GameHost : IDisposable
     readonly GameWindow window;
     readonly LogFile logFile;
     readonly SceneRenderer renderer;
+    readonly CameraPictures pictures = new();
+    readonly WorldTextDrawer worldTexts = new();
     readonly DesktopApplication application;
     readonly RaylibInputReader input = new();
     readonly InputScriptRunner? script;
@@ -107,11 +109,14 @@ public sealed class GameHost : IDisposable
 
         Raylib.BeginDrawing();
         renderer.Draw(World);
+        // After the main view, which has sent this frame's rebuilt meshes (the cones) to the card already.
+        DrawPictures();
+        worldTexts.Draw(World);
         DebugView.Draw(World);
         var issued = Stopwatch.GetTimestamp();
         // The stick goes under the interface, so that panels and the loading screen cover it.
         JoystickDrawer.Draw(World);
-        UiRenderer.Draw(World, window.Width, window.Height);
+        UiRenderer.Draw(World, window.Width, window.Height, pictures.Get);
         UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();
@@ -130,6 +135,33 @@ public sealed class GameHost : IDisposable
             Stopwatch.GetElapsedTime(stepped, issued).TotalMilliseconds,
             Stopwatch.GetElapsedTime(issued, drawn).TotalMilliseconds,
             Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// While set, each frame waits for the driver before and after the camera pictures (the mini-map)
+    /// and keeps their cost alone in <see cref="LastPicturesMs"/>: for the bench, as the waits slow the frame.
+    /// </summary>
+    public bool MeasurePictures { get; set; }
+
+    public double LastPicturesMs { get; private set; }
+
+    /// <summary>How many camera pictures the last frame showed, and whether it drew them anew.</summary>
+    public int LastPictureCount => pictures.Count;
+
+    public bool LastPicturesRedrawn => pictures.Redrawn;
+
+    void DrawPictures()
+    {
+        if (!MeasurePictures)
+        {
+            pictures.Draw(World, renderer);
+            return;
+        }
+        DriverFlush.Wait();
+        var start = Stopwatch.GetTimestamp();
+        pictures.Draw(World, renderer);
+        DriverFlush.Wait();
+        LastPicturesMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     static void ApplyFullscreen(GameSettings settings)
@@ -167,6 +199,8 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        pictures.Dispose();
+        worldTexts.Dispose();
         renderer.Dispose();
         UiRenderer.Unload();
         DesktopAudio.Shutdown(audio);

@@ -16,12 +16,16 @@ public static class UiRenderer
     static UiFonts? fonts;
     static UiPictures? pictures;
     static UiShapeShader? shader;
-    static bool shaderTried;
+    static RoundPictureShader? roundPicture;
+    static bool shaderTried, roundPictureTried;
+    static Func<CameraImage, Texture2D?>? cameraPictures;
     // Laid out again every frame into the same list: an unchanged interface is drawn without allocating.
     static readonly List<UiNode> layout = new();
 
-    public static void Draw(World world, int screenWidth, int screenHeight)
+    /// <summary><paramref name="cameraImages"/> gives this frame's picture of each camera image (the mini-map).</summary>
+    public static void Draw(World world, int screenWidth, int screenHeight, Func<CameraImage, Texture2D?>? cameraImages = null)
     {
+        cameraPictures = cameraImages;
         fonts ??= new UiFonts(world.Log);
         pictures ??= new UiPictures(world.Log);
         if (!shaderTried)
@@ -66,6 +70,9 @@ public static class UiRenderer
         fonts?.Dispose();
         pictures?.Dispose();
         shader?.Dispose();
+        roundPicture?.Dispose();
+        roundPicture = null;
+        roundPictureTried = false;
         UiShapes.Use(null);
         fonts = null;
         pictures = null;
@@ -88,6 +95,14 @@ public static class UiRenderer
                     break;
                 case Slider slider:
                     DrawSlider(slider, node.Rect);
+                    break;
+                case CameraImage view when cameraPictures?.Invoke(view) is { } picture:
+                    if (!roundPictureTried)
+                    {
+                        roundPictureTried = true;
+                        roundPicture = RoundPictureShader.TryLoad();
+                    }
+                    RoundPictureShader.Draw(roundPicture, picture, node.Rect, view.cornerRadius * node.Scale, UiShapes.ToRaylib(view.color));
                     break;
                 case Text text:
                     UiText.Draw(fonts!, text, node.Rect, text.fontSize * node.Scale, UiShapes.ToRaylib(Tint(text.color, button)));

@@ -4,6 +4,8 @@ namespace Afterbell.Engine.Hosting;
 public interface IApplicationHost
 {
     void Quit();
+
+    /// <summary>Shows a web page in the system's browser; an address that <see cref="WebAddress.IsOpenable"/> refuses is not opened.</summary>
     void OpenUrl(string url);
 }
 

@@ -17,6 +17,8 @@ public static class BuiltInMeshes
         ["Capsule"] = Shared(() => Primitives.Capsule()),
         ["Plane"] = Shared(() => Primitives.Plane()),
         ["Quad"] = Shared(() => Primitives.Quad()),
+        ["Diamond"] = Shared(() => Primitives.Diamond()),
+        ["Arrow"] = Shared(() => Primitives.Arrow()),
     };
 
     public static IEnumerable<string> Names => meshes.Keys;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.UI;
 
 namespace Afterbell.Engine.Rendering;
 
@@ -21,11 +22,14 @@ public sealed class Camera : Component
 
     public Color backgroundColor = new(0.62f, 0.78f, 0.9f);
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null when none.</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera that draws to the screen; null when none.</summary>
     public static Camera? Main(World world) => RenderRegistry.Of(world).MainCamera;
 
-    public int PixelWidth => RenderRegistry.Of(World).ScreenWidth;
-    public int PixelHeight => RenderRegistry.Of(World).ScreenHeight;
+    /// <summary>The widget this camera draws into instead of the screen; null for the screen.</summary>
+    public CameraImage? TargetImage { get; internal set; }
+
+    public int PixelWidth => TargetImage is { } image ? Math.Max(1, (int)MathF.Round(image.ScreenRect.Width)) : RenderRegistry.Of(World).ScreenWidth;
+    public int PixelHeight => TargetImage is { } image ? Math.Max(1, (int)MathF.Round(image.ScreenRect.Height)) : RenderRegistry.Of(World).ScreenHeight;
     public float Aspect => PixelHeight <= 0 ? 1f : (float)PixelWidth / PixelHeight;
 
     float TanHalfFov => MathF.Tan(fieldOfView * 0.5f * EulerMath.DegToRad);

@@ -46,6 +46,17 @@ public static class Primitives
         return b.Build(name);
     }
 
+    /// <summary>Two four-sided pyramids base to base, one unit tall: a floating marker.</summary>
+    public static Mesh Diamond(string name = "Diamond") => Lathe(name, 4, [new(0, -0.5f), new(0.35f, 0), new(0, 0.5f)]);
+
+    /// <summary>A flat arrowhead lying in the ground plane, facing up and pointing along +Z, one unit long: a map's marker.</summary>
+    public static Mesh Arrow(string name = "Arrow")
+    {
+        var b = new MeshBuilder();
+        b.AddFace(Vector3.UnitY, [new(0, 0, 0.5f), new(0.4f, 0, -0.5f), new(0, 0, -0.2f), new(-0.4f, 0, -0.5f)], []);
+        return b.Build(name);
+    }
+
     public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 12, string name = "Cylinder")
     {
         var h = height * 0.5f;

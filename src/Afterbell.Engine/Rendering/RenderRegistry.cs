@@ -11,6 +11,8 @@ public sealed class RenderRegistry : IWorldSystem
     readonly List<Camera> cameras = new();
     readonly List<Light> lights = new();
     readonly List<Renderer> renderers = new();
+    readonly List<SeeThroughCut> seeThroughCuts = new();
+    readonly List<WorldText> texts = new();
 
     public const int DefaultScreenWidth = 1280;
     public const int DefaultScreenHeight = 720;
@@ -27,14 +29,23 @@ public sealed class RenderRegistry : IWorldSystem
     public IReadOnlyList<Light> Lights => lights;
     public ListView<Renderer> Renderers => new(renderers);
 
+    /// <summary>The lines of text standing in the world, in the order they were enabled.</summary>
+    public IReadOnlyList<WorldText> Texts => texts;
+
+    /// <summary>The holes cut through scenery for the cameras, in the order they were added.</summary>
+    public IReadOnlyList<SeeThroughCut> SeeThroughCuts => seeThroughCuts;
+
     public Camera? MainCamera
     {
         get
         {
             foreach (var c in cameras)
-                if (c.SceneObject.CompareTag(Camera.MainCameraTag))
+                if (c.TargetImage == null && c.SceneObject.CompareTag(Camera.MainCameraTag))
                     return c;
-            return cameras.Count > 0 ? cameras[0] : null;
+            foreach (var c in cameras)
+                if (c.TargetImage == null)
+                    return c;
+            return null;
         }
     }
 
@@ -51,6 +62,12 @@ public sealed class RenderRegistry : IWorldSystem
     internal void Remove(Camera camera) => cameras.Remove(camera);
     internal void Add(Light light) => AddOnce(lights, light);
     internal void Remove(Light light) => lights.Remove(light);
+
+    internal void Add(WorldText text) => AddOnce(texts, text);
+    internal void Remove(WorldText text) => texts.Remove(text);
+
+    public void Add(SeeThroughCut cut) => AddOnce(seeThroughCuts, cut);
+    public void Remove(SeeThroughCut cut) => seeThroughCuts.Remove(cut);
 
     internal void Add(Renderer renderer)
     {

@@ -18,6 +18,9 @@ public sealed class GameSettings
     public float uiScale = 1f;
     public bool fullscreen;
 
+    /// <summary>The map in the corner of a day; off saves its drawing time.</summary>
+    public bool miniMap = true;
+
     /// <summary>The sun and the sky follow the time of day (morning, noon, late afternoon, dusk); off keeps the light of midday all day.</summary>
     public bool lightFollowsClock = true;
     public Dictionary<string, string> keyBindings = DefaultKeyBindings();

@@ -80,6 +80,7 @@ public sealed class SettingsFile
         var d = new GameSettings();
         (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen) = (d.masterVolume, d.musicVolume, d.effectsVolume, d.uiScale, d.fullscreen);
         s.lightFollowsClock = d.lightFollowsClock;
+        s.miniMap = d.miniMap;
         (s.keyBindings, s.gamepadBindings) = (d.keyBindings, d.gamepadBindings);
     });
 

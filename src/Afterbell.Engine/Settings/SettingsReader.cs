@@ -49,6 +49,7 @@ sealed class SettingsReader(Action<string> warn)
             case "effectsVolume": s.effectsVolume = Number(p, s.effectsVolume); break;
             case "uiScale": s.uiScale = Number(p, s.uiScale); break;
             case "fullscreen": s.fullscreen = Flag(p, s.fullscreen); break;
+            case "miniMap": s.miniMap = Flag(p, s.miniMap); break;
             case "lightFollowsClock": s.lightFollowsClock = Flag(p, s.lightFollowsClock); break;
             case "keyBindings": ReadBindings(p, s.keyBindings, KeyNames.IsKnown, "key"); break;
             case "gamepadBindings": ReadBindings(p, s.gamepadBindings, GamepadButtons.IsKnown, "gamepad button"); break;

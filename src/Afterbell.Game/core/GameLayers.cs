@@ -25,6 +25,9 @@ public static class GameLayers
     public const int Dead = 20;
     public const int Interface = 21;
 
+    /// <summary>What only the mini-map shows (the player's arrow, the rival's marker); the main camera leaves it out.</summary>
+    public const int MiniMap = 22;
+
     /// <summary>The overlay layer, added to and removed from the main camera's culling mask by name.</summary>
     public const string PostProcess = "PostProcess";
 
@@ -43,6 +46,7 @@ public static class GameLayers
         (SecurityCamera, "SecurityCamera"),
         (Dead, "Dead"),
         (Interface, "Interface"),
+        (MiniMap, "MiniMap"),
     ];
 
     // Content and layer masks resolve names as soon as the game is loaded, before any scene exists.

@@ -53,13 +53,12 @@ public sealed class InterfaceManager : Component, IContentCheck
         _ButtonDisableFOW?.SetActive(false);
     }
 
+    // Every camera, switched off ones too: the mini-map's shows the cones exactly when the main view does.
     void SetPostProcessLayer(bool shown)
     {
-        var camera = Camera.Main(World);
-        if (camera == null)
-            return;
         var layer = Layers.NameToLayer(GameLayers.PostProcess) % 32;
-        camera.cullingMask = shown ? camera.cullingMask.With(layer) : camera.cullingMask.Without(layer);
+        foreach (var camera in World.FindAll<Camera>(includeInactive: true))
+            camera.cullingMask = shown ? camera.cullingMask.With(layer) : camera.cullingMask.Without(layer);
     }
 
     public void EnablePickUpBodyButton() => _ButtonPickUpBody?.SetActive(true);

@@ -8,7 +8,7 @@ namespace Afterbell.Game.Mission;
 
 /// <summary>
 /// The settings screen, from the menu and from the pause menu: the three volumes, the interface
-/// scale, full screen, the light of the hour, and one row per action with its key and its gamepad button. A binding button
+/// scale, full screen, the light of the hour, the mini-map, and one row per action with its key and its gamepad button. A binding button
 /// waits for the next key (or gamepad button) and takes it; Escape gives up waiting. A key that
 /// another action also uses is said so under the rows. Every change goes to settings.json at once.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class SettingsScreen : Component
     public Text? uiScaleText;
     public Text? fullscreenText;
     public Text? lightText;
+    public Text? miniMapText;
     public Text? messageText;
     public SceneObject? rows;
     public SceneObject? rowTemplate;
@@ -64,6 +65,12 @@ public sealed class SettingsScreen : Component
     public void ToggleLightFollowsClock()
     {
         File?.Change(s => s.lightFollowsClock = !s.lightFollowsClock);
+        Show(File?.Current ?? new GameSettings());
+    }
+
+    public void ToggleMiniMap()
+    {
+        File?.Change(s => s.miniMap = !s.miniMap);
         Show(File?.Current ?? new GameSettings());
     }
 
@@ -162,6 +169,7 @@ public sealed class SettingsScreen : Component
         if (uiScaleText != null) uiScaleText.text = $"Interface size: {MathF.Round(s.uiScale * 100)}%";
         if (fullscreenText != null) fullscreenText.text = s.fullscreen ? "Full screen: on" : "Full screen: off";
         if (lightText != null) lightText.text = s.lightFollowsClock ? "Light of the hour: on" : "Light of the hour: off";
+        if (miniMapText != null) miniMapText.text = s.miniMap ? "Mini-map: on" : "Mini-map: off";
         foreach (var (action, (key, pad)) in rowLabels)
         {
             key.text = s.keyBindings.GetValueOrDefault(action, "-");

@@ -35,13 +35,18 @@ public class InterfaceManagerTests
     }
 
     [Fact]
-    public void The_vision_cone_switch_sets_and_clears_only_the_overlay_layer_bit()
+    public void The_vision_cone_switch_sets_and_clears_only_the_overlay_layer_bit_of_every_camera()
     {
         using var day = new DayFrameFixture();
         var camera = day.World.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
         var cam = camera.AddComponent<Camera>();
         cam.cullingMask = LayerMask.FromLayers(0, 8);
+        // The mini-map's camera, switched off by the settings: it must match when it comes back.
+        var mapObject = day.World.CreateObject("Mini-map Camera");
+        var map = mapObject.AddComponent<Camera>();
+        map.cullingMask = LayerMask.FromLayers(9);
+        mapObject.SetActive(false);
         var on = day.World.CreateObject("On");
         var off = day.World.CreateObject("Off");
         day.Ui._ButtonEnableFOW = on;
@@ -51,10 +56,12 @@ public class InterfaceManagerTests
         day.Ui.EnableFOW();
         day.Ui.EnableFOW();
         Assert.Equal(LayerMask.FromLayers(0, 8, layer), cam.cullingMask);
+        Assert.Equal(LayerMask.FromLayers(9, layer), map.cullingMask);
         Assert.True(off.ActiveSelf);
         Assert.False(on.ActiveSelf);
         day.Ui.DisableFOW();
         Assert.Equal(LayerMask.FromLayers(0, 8), cam.cullingMask);
+        Assert.Equal(LayerMask.FromLayers(9), map.cullingMask);
         Assert.True(on.ActiveSelf);
         Assert.False(off.ActiveSelf);
     }

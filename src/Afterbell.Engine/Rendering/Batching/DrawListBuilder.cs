@@ -11,10 +11,11 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// </summary>
 public sealed class DrawListBuilder
 {
-    readonly StaticSceneryBatches scenery = new();
+    readonly StaticSceneryBatches scenery;
     readonly List<Renderer> visible = new();
     readonly List<MeshBatch> movingLit = new();
     readonly List<MeshBatch> movingUnlit = new();
+    readonly List<MeshBatch> groundOverlays = new();
     readonly Dictionary<Renderer, (MeshBatch Batch, long Frame)> ownBakes = new();
     readonly List<Renderer> staleBakes = new();
     readonly DrawList list = new();
@@ -24,7 +25,16 @@ public sealed class DrawListBuilder
     readonly DistanceOrder<DrawItem> farthestFirst = new(static item => item.Bounds, nearestFirst: false);
     long frame;
 
-    public DrawListBuilder() => skipScenery = scenery.Contains;
+    public DrawListBuilder() : this(new StaticSceneryBatches())
+    {
+    }
+
+    /// <summary>A builder for a second camera of the same world, sharing the first one's merged scenery.</summary>
+    public DrawListBuilder(StaticSceneryBatches scenery)
+    {
+        this.scenery = scenery;
+        skipScenery = scenery.Contains;
+    }
 
     /// <summary>Merge still scenery once into large meshes.</summary>
     public bool MergeStaticScenery { get; set; } = true;
@@ -33,6 +43,19 @@ public sealed class DrawListBuilder
     public bool MergeMovingObjects { get; set; } = true;
 
     public StaticSceneryBatches Scenery => scenery;
+
+    /// <summary>
+    /// Merge what lies blended on the ground (vision cones, rings) into shared unlit batches: for a
+    /// small picture such as a map, where dozens of cones would otherwise cost a call each. Overlapping
+    /// overlays then blend in the order they were enabled rather than farthest first.
+    /// </summary>
+    public bool MergeGroundOverlays { get; set; }
+
+    /// <summary>
+    /// Off for a builder that shares another's scenery and builds after it in the same frame: the
+    /// scenery is then up to date already, and checking every still object again would be wasted.
+    /// </summary>
+    public bool UpdatesScenery { get; set; } = true;
 
     /// <summary>The list is reused: it stays valid until the next call.</summary>
     public DrawList Build(Camera camera)
@@ -45,7 +68,8 @@ public sealed class DrawListBuilder
 
         if (MergeStaticScenery)
         {
-            scenery.Update(registry);
+            if (UpdatesScenery)
+                scenery.Update(registry);
             foreach (var batch in scenery.Batches)
                 if (batch.VertexCount > 0 && camera.cullingMask.Contains(batch.Layer) && camera.CanSee(batch.Bounds))
                 {
@@ -55,11 +79,22 @@ public sealed class DrawListBuilder
         }
 
         RenderQuery.VisibleRenderers(camera, visible, skip: MergeStaticScenery ? skipScenery : null);
-        int litUsed = 0, unlitUsed = 0;
-        MeshBatch? litBatch = null, unlitBatch = null;
+        int litUsed = 0, unlitUsed = 0, overlaysUsed = 0;
+        MeshBatch? litBatch = null, unlitBatch = null, overlayBatch = null;
         foreach (var r in visible)
         {
             list.RendererCount++;
+            if (MergeGroundOverlays && IsGroundOverlay(r))
+            {
+                var welded = WeldedGeometry.Of(r.SharedMesh!);
+                if (overlayBatch == null || !overlayBatch.HasRoomFor(welded))
+                {
+                    overlayBatch = NextMovingBatch(groundOverlays, overlaysUsed++, true);
+                    list.OnGround.Add(DrawItem.ForBatch(overlayBatch, Color.White));
+                }
+                overlayBatch.Append(r, welded);
+                continue;
+            }
             if (MergeMovingObjects && BatchRules.CanMerge(r, out var unlit))
             {
                 var welded = WeldedGeometry.Of(r.SharedMesh!);
@@ -75,9 +110,10 @@ public sealed class DrawListBuilder
             AddOwnCalls(r);
         }
         // Batches were added before they filled up; their boxes are final only now.
-        for (var i = 0; i < list.Opaque.Count; i++)
-            if (list.Opaque[i].Batch is { IsStatic: false } b)
-                list.Opaque[i] = list.Opaque[i] with { Bounds = b.Bounds };
+        foreach (var pass in (ReadOnlySpan<List<DrawItem>>)[list.Opaque, list.OnGround])
+            for (var i = 0; i < pass.Count; i++)
+                if (pass[i].Batch is { IsStatic: false } b)
+                    pass[i] = pass[i] with { Bounds = b.Bounds };
 
         nearestFirst.Sort(camera, list.Opaque);
         GroundFirst(list.Opaque);
@@ -110,6 +146,17 @@ public sealed class DrawListBuilder
         opaque.RemoveRange(kept, opaque.Count - kept);
         opaque.AddRange(standing);
         list.GroundCount = kept;
+    }
+
+    /// <summary>Unlit, untextured and on the ground in every slot, with a mesh small enough for a batch.</summary>
+    static bool IsGroundOverlay(Renderer r)
+    {
+        if (r is SkinnedMeshRenderer || r.SharedMesh is not { VertexCount: <= MeshBatch.MaxVertices } || r.materials.Count == 0)
+            return false;
+        foreach (var m in r.materials)
+            if (!m.OnGround || !m.Unlit || m.Texture != null)
+                return false;
+        return true;
     }
 
     void AddOwnCalls(Renderer r)
