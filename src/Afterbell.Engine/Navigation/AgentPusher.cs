@@ -7,9 +7,10 @@ namespace Afterbell.Engine.Navigation;
 /// <summary>
 /// Makes agents step aside for the <see cref="CharacterController"/> on this object while it presses
 /// into them: an agent that gives way (<see cref="NavAgent.givesWay"/>) and stands in front of it,
-/// within touching distance, moves sideways off its way, on the walkable mesh, about as fast as the
-/// character asks to go. So a character walking or running into a standing group squeezes through
-/// instead of being held by the bodies. A character that stands still, or is no longer moved, pushes nobody.
+/// within touching distance, moves sideways off its way, on the walkable mesh, at
+/// <see cref="sideStepShare"/> of the speed the character asks for. So a character walking or running
+/// into a standing group squeezes through, slowed but never held by the bodies. A character that
+/// stands still, or is no longer moved, pushes nobody.
 /// </summary>
 public sealed class AgentPusher : Component
 {
@@ -19,8 +20,11 @@ public sealed class AgentPusher : Component
     // Agents this much beyond touching the character's skin still make room, so it never quite stops against them.
     const float ContactMargin = 0.1f;
 
-    /// <summary>How fast a touched agent steps aside, as a share of the speed the character asks for.</summary>
-    public float sideStepShare = 1f;
+    /// <summary>
+    /// How fast a touched agent steps aside, as a share of the speed the character asks for: at a half,
+    /// running through a shoulder-to-shoulder crowd goes at about two thirds of the running speed.
+    /// </summary>
+    public float sideStepShare = 0.5f;
 
     CharacterController? body;
     NavigationSystem? system;
