@@ -22,7 +22,7 @@ public sealed class AgentPusher : Component
 
     /// <summary>
     /// How fast a touched agent steps aside, as a share of the speed the character asks for: at a half,
-    /// running through a shoulder-to-shoulder crowd goes at about two thirds of the running speed.
+    /// a run into a shoulder-to-shoulder crowd slows down as it parts but never stops.
     /// </summary>
     public float sideStepShare = 0.5f;
 
