@@ -62,7 +62,7 @@ public sealed class NavAgent : Component, IMovingBody
     float closestRemaining = float.PositiveInfinity;
     float stalledSeconds;
     float unpushedSeconds;
-    bool steppedAside;
+    bool makingWay;
     Vector3 requestedDestination;
     NavigationSystem? system;
 
@@ -288,13 +288,13 @@ public sealed class NavAgent : Component, IMovingBody
     {
         if (StepAside != Vector2.Zero || JostledAside && Push.LengthSquared() > JostleOverlap * JostleOverlap)
         {
-            steppedAside = true;
+            makingWay = true;
             unpushedSeconds = 0;
             return;
         }
-        if (!steppedAside || (unpushedSeconds += dt) < ReturnAfterSeconds)
+        if (!makingWay || (unpushedSeconds += dt) < ReturnAfterSeconds)
             return;
-        steppedAside = false;
+        makingWay = false;
         if (!arrived)
             return;
         arrived = false;
@@ -345,7 +345,7 @@ public sealed class NavAgent : Component, IMovingBody
     internal Vector2 StepAside { get; set; }
 
     /// <summary>The agent has been moved aside (by a pusher or a neighbour it shouldered) and not yet gone back.</summary>
-    internal bool MakingWay => steppedAside;
+    internal bool MakingWay => makingWay;
 
     /// <summary>This frame's separation push comes, at least partly, from a neighbour that is making way.</summary>
     internal bool JostledAside { get; set; }
