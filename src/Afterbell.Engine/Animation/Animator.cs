@@ -38,6 +38,19 @@ public sealed class Animator : Component
 
     public bool HasParameter(string name, AnimatorParameterKind kind) => IndexOf(name, kind) >= 0;
 
+    /// <summary>
+    /// Where the bound controller keeps a parameter of that kind, or -1: code that reads one every frame
+    /// looks it up once and reads it by index (<see cref="GetBool(int)"/>) while <see cref="controller"/> stays the same.
+    /// </summary>
+    public int IndexOfParameter(string name, AnimatorParameterKind kind) => IndexOf(name, kind);
+
+    /// <summary>The bool at an index from <see cref="IndexOfParameter"/>; false for -1.</summary>
+    public bool GetBool(int parameter)
+    {
+        Bind();
+        return (uint)parameter < (uint)values.Length && values[parameter] != 0;
+    }
+
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterKind.Bool, value ? 1 : 0);
     public bool GetBool(string name) => Get(name, AnimatorParameterKind.Bool) != 0;
     public void SetFloat(string name, float value) => Set(name, AnimatorParameterKind.Float, value);

@@ -27,37 +27,54 @@ internal sealed partial class ColliderTree
 
     void RefitNode(ref WideNode node)
     {
+        // Lanes are gathered in place and the vectors written once: a lane at a time would rebuild each vector eight times.
+        Span<float> bounds = stackalloc float[6 * Lanes];
+        Span<int> kinds = stackalloc int[Lanes];
+        node.MinX.CopyTo(bounds[..Lanes]);
+        node.MinY.CopyTo(bounds[Lanes..]);
+        node.MinZ.CopyTo(bounds[(2 * Lanes)..]);
+        node.MaxX.CopyTo(bounds[(3 * Lanes)..]);
+        node.MaxY.CopyTo(bounds[(4 * Lanes)..]);
+        node.MaxZ.CopyTo(bounds[(5 * Lanes)..]);
+        node.Kind.CopyTo(kinds);
         for (var lane = 0; lane < Lanes; lane++)
         {
-            var kind = node.Kind.GetElement(lane);
+            var kind = kinds[lane];
             var child = node.Child.GetElement(lane);
             // An empty lane: the root is nobody's child, so no inner child is node 0.
             if (kind == 0 && child == 0)
                 continue;
-            Aabb bounds;
+            Aabb box;
             if (kind == 0)
             {
                 ref readonly var below = ref wide[child];
-                bounds = new Aabb(
+                box = new Aabb(
                     new(LaneMath.HorizontalMin(below.MinX), LaneMath.HorizontalMin(below.MinY), LaneMath.HorizontalMin(below.MinZ)),
                     new(LaneMath.HorizontalMax(below.MaxX), LaneMath.HorizontalMax(below.MaxY), LaneMath.HorizontalMax(below.MaxZ)));
             }
             else
             {
                 var count = Math.Abs(kind);
-                bounds = Aabb.Empty;
+                box = Aabb.Empty;
                 for (var i = child; i < child + count; i++)
-                    bounds = bounds.Union(new Aabb(leaves[i].Min, leaves[i].Max));
+                    box = box.Union(new Aabb(leaves[i].Min, leaves[i].Max));
                 // A lone box that turned is no longer its own bounds, and one that turned back is again.
                 if (count == 1)
-                    node.Kind = node.Kind.WithElement(lane, leaves[child].Kind == ShapeKind.Box && leaves[child].AxisAligned ? -1 : 1);
+                    kinds[lane] = leaves[child].Kind == ShapeKind.Box && leaves[child].AxisAligned ? -1 : 1;
             }
-            node.MinX = node.MinX.WithElement(lane, bounds.Min.X);
-            node.MinY = node.MinY.WithElement(lane, bounds.Min.Y);
-            node.MinZ = node.MinZ.WithElement(lane, bounds.Min.Z);
-            node.MaxX = node.MaxX.WithElement(lane, bounds.Max.X);
-            node.MaxY = node.MaxY.WithElement(lane, bounds.Max.Y);
-            node.MaxZ = node.MaxZ.WithElement(lane, bounds.Max.Z);
+            bounds[lane] = box.Min.X;
+            bounds[Lanes + lane] = box.Min.Y;
+            bounds[2 * Lanes + lane] = box.Min.Z;
+            bounds[3 * Lanes + lane] = box.Max.X;
+            bounds[4 * Lanes + lane] = box.Max.Y;
+            bounds[5 * Lanes + lane] = box.Max.Z;
         }
+        node.MinX = Vector256.Create<float>(bounds[..Lanes]);
+        node.MinY = Vector256.Create<float>(bounds[Lanes..]);
+        node.MinZ = Vector256.Create<float>(bounds[(2 * Lanes)..]);
+        node.MaxX = Vector256.Create<float>(bounds[(3 * Lanes)..]);
+        node.MaxY = Vector256.Create<float>(bounds[(4 * Lanes)..]);
+        node.MaxZ = Vector256.Create<float>(bounds[(5 * Lanes)..]);
+        node.Kind = Vector256.Create<int>(kinds);
     }
 }

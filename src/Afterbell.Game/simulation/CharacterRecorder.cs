@@ -41,6 +41,10 @@ public sealed class CharacterRecorder
         /// <summary>Which of <see cref="AnimationParameters.Poses"/> are on, by their index there.</summary>
         public readonly bool[] PosesOn = new bool[AnimationParameters.Poses.Count];
         public int PosesOnCount;
+        /// <summary>The animator's index of each pose's bool, for the controller they were looked up in.</summary>
+        public readonly int[] PoseParameters = new int[AnimationParameters.Poses.Count];
+        public AnimatorController? PoseController;
+        public bool PosesLookedUp;
         public Transform? HeadingFor;
         public bool Arrived;
         public bool InCanteenLine;
@@ -55,7 +59,8 @@ public sealed class CharacterRecorder
     readonly DayRecorder clock;
     readonly List<Tracked> characters = new();
     readonly List<FacilityPlace> places;
-    readonly Dictionary<FacilityPlace, bool> wasFree = new();
+    /// <summary>Whether each of <see cref="places"/> was free after the last frame, by its index there.</summary>
+    readonly bool[] wasFree;
     readonly Dictionary<FacilityPlace, Tracked> heldBy = new();
     // The recorder is made once the day's scene has loaded, so its managers are found once.
     readonly CanteenQueueManager? canteen;
@@ -96,8 +101,7 @@ public sealed class CharacterRecorder
         restroom = world.FindSingle<RestroomQueueManager>();
         home = world.FindSingle<ListOfDestinationObjects>()?.GetHomePos();
         dayClock = world.FindSingle<Clock.TimeManager>();
-        foreach (var p in places)
-            wasFree[p] = p.isAvailable;
+        wasFree = places.Select(p => p.isAvailable).ToArray();
         EventManager.CurrentTime += OnHour;
     }
 
@@ -168,9 +172,16 @@ public sealed class CharacterRecorder
         if (t.Animator == null)
             return;
         var poses = AnimationParameters.Poses;
+        if (!t.PosesLookedUp || t.PoseController != t.Animator.controller)
+        {
+            for (var i = 0; i < poses.Count; i++)
+                t.PoseParameters[i] = t.Animator.IndexOfParameter(poses[i], AnimatorParameterKind.Bool);
+            t.PoseController = t.Animator.controller;
+            t.PosesLookedUp = true;
+        }
         for (var i = 0; i < poses.Count; i++)
         {
-            var on = t.Animator.GetBool(poses[i]);
+            var on = t.Animator.GetBool(t.PoseParameters[i]);
             if (on == t.PosesOn[i])
                 continue;
             t.PosesOn[i] = on;
@@ -197,12 +208,13 @@ public sealed class CharacterRecorder
 
     void TrackPlaces()
     {
-        foreach (var place in places)
+        for (var i = 0; i < places.Count; i++)
         {
+            var place = places[i];
             var free = place.isAvailable;
-            if (free == wasFree[place])
+            if (free == wasFree[i])
                 continue;
-            wasFree[place] = free;
+            wasFree[i] = free;
             if (!free)
             {
                 var taker = LikelyTaker(place);
@@ -276,8 +288,10 @@ public sealed class CharacterRecorder
         if (t.PosesOnCount > 0 || t.InCanteenLine || t.InRestroomLine || !HasStarted(t))
             return true;
         // A student whose next activity is due in a few seconds is waiting, not stuck.
-        if (t.Student?.Navigation is { } nav && PendingActivities.Any(nav.IsInvoking))
-            return true;
+        if (t.Student?.Navigation is { } nav)
+            foreach (var activity in PendingActivities)
+                if (nav.IsInvoking(activity))
+                    return true;
         var target = t.Navigation?.Target;
         // Sent nowhere yet (a patrol checks its surroundings before it takes the first point): waiting, not stuck.
         if (target == null && t.Agent is not { hasPath: true })
