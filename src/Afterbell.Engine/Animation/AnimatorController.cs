@@ -17,6 +17,7 @@ public sealed class AnimatorController
     // Looked up once, so animators test transitions by index every frame rather than by name.
     readonly int[] transitionTargets;
     readonly int[][] conditionParameters;
+    readonly AnimatorCondition[][] conditions;
 
     /// <summary>A controller with parameters only: animators hold values but move no bones.</summary>
     public AnimatorController(string name, IEnumerable<AnimatorParameter> parameters)
@@ -66,6 +67,7 @@ public sealed class AnimatorController
         anyStateTransitions = any.ToArray();
         transitionTargets = Transitions.Select(t => IndexOfState(t.To)).ToArray();
         conditionParameters = Transitions.Select(t => t.Conditions.Select(c => IndexOfParameter(c.Parameter)).ToArray()).ToArray();
+        conditions = Transitions.Select(t => t.Conditions.ToArray()).ToArray();
     }
 
     public string Name { get; }
@@ -86,6 +88,8 @@ public sealed class AnimatorController
     public int IndexOfParameter(string name) => parameterIndex.TryGetValue(name, out var i) ? i : -1;
 
     internal int TargetOf(int transition) => transitionTargets[transition];
+
+    internal ReadOnlySpan<AnimatorCondition> ConditionsOf(int transition) => conditions[transition];
 
     /// <summary>The parameter index of each of the transition's conditions, in order.</summary>
     internal ReadOnlySpan<int> ConditionParametersOf(int transition) => conditionParameters[transition];

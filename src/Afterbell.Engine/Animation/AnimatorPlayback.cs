@@ -122,17 +122,16 @@ internal sealed class AnimatorPlayback
             return false;
         // Indexed loops: this runs for every transition of every animator each frame, without garbage
         // and without looking up a name.
-        var transition = Controller.Transitions[index];
-        var conditions = transition.Conditions;
+        var conditions = Controller.ConditionsOf(index);
         var parameters = Controller.ConditionParametersOf(index);
-        for (var i = 0; i < conditions.Count; i++)
+        for (var i = 0; i < conditions.Length; i++)
             if (!conditions[i].Holds(animator.ValueAt(parameters[i])))
                 return false;
         // The transition that uses a trigger consumes it; a trigger no transition wants stays set.
-        for (var i = 0; i < conditions.Count; i++)
+        for (var i = 0; i < conditions.Length; i++)
             if (conditions[i].Mode == AnimatorConditionMode.If)
                 animator.ConsumeTriggerAt(parameters[i]);
-        Enter(to, transition.BlendSeconds);
+        Enter(to, Controller.Transitions[index].BlendSeconds);
         return true;
     }
 

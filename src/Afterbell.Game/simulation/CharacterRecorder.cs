@@ -287,17 +287,20 @@ public sealed class CharacterRecorder
     {
         if (t.PosesOnCount > 0 || t.InCanteenLine || t.InRestroomLine || !HasStarted(t))
             return true;
-        // A student whose next activity is due in a few seconds is waiting, not stuck.
-        if (t.Student?.Navigation is { } nav)
-            foreach (var activity in PendingActivities)
-                if (nav.IsInvoking(activity))
-                    return true;
         var target = t.Navigation?.Target;
         // Sent nowhere yet (a patrol checks its surroundings before it takes the first point): waiting, not stuck.
         if (target == null && t.Agent is not { hasPath: true })
             return true;
-        return target != null && Vector3.Distance(target.Position, t.Object.Transform.Position) < NearPlaceMetres
-            || t.Agent != null && t.Agent.hasPath && t.Agent.remainingDistance < NearPlaceMetres;
+        if (target != null && Vector3.Distance(target.Position, t.Object.Transform.Position) < NearPlaceMetres
+            || t.Agent != null && t.Agent.hasPath && t.Agent.remainingDistance < NearPlaceMetres)
+            return true;
+        // A student whose next activity is due in a few seconds is waiting, not stuck. Asked last: it
+        // looks through every timed call.
+        if (t.Student?.Navigation is { } nav)
+            foreach (var activity in PendingActivities)
+                if (nav.IsInvoking(activity))
+                    return true;
+        return false;
     }
 
     static string Describe(Vector3 p) => $"({p.X:0.0}, {p.Z:0.0})";
