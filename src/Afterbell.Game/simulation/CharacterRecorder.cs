@@ -70,6 +70,9 @@ public sealed class CharacterRecorder
     int pendingHour = -1;
     // The clock's text is made only in a frame that notes something.
     string? nowText;
+    // Who stands in the lines this frame, gathered once rather than looked for in them by every student.
+    readonly HashSet<SceneObject> inCanteenLine = new();
+    readonly HashSet<SceneObject> inRestroomLine = new();
 
     public CharacterRecorder(World world, DayRecorder clock, DayReport report)
     {
@@ -113,6 +116,7 @@ public sealed class CharacterRecorder
     public void AfterFrame()
     {
         nowText = null;
+        GatherLines();
         foreach (var t in characters)
         {
             var obj = t.Object;
@@ -139,6 +143,21 @@ public sealed class CharacterRecorder
     }
 
     string Now() => nowText ??= clock.GameTime();
+
+    void GatherLines()
+    {
+        inCanteenLine.Clear();
+        inRestroomLine.Clear();
+        if (canteen != null)
+            foreach (var s in canteen.students)
+                inCanteenLine.Add(s);
+        if (restroom == null)
+            return;
+        foreach (var s in restroom.femaleStudentsQueue)
+            inRestroomLine.Add(s);
+        foreach (var s in restroom.maleStudentsQueue)
+            inRestroomLine.Add(s);
+    }
 
     static string Entry(Tracked t, int hour) =>
         t.Student != null ? (hour < t.Student.schedule.Length ? t.Student.schedule[hour].ToString() : "None")
@@ -196,11 +215,11 @@ public sealed class CharacterRecorder
         if (t.Student == null)
             return;
         var obj = t.Object;
-        var inCanteen = canteen != null && canteen.GetStudentIndex(obj) >= 0;
+        var inCanteen = inCanteenLine.Contains(obj);
         if (inCanteen != t.InCanteenLine)
             Note(t, inCanteen ? "joined" : "left line", "canteen line");
         t.InCanteenLine = inCanteen;
-        var inRestroom = restroom != null && (restroom.GetFemaleStudentIndex(obj) >= 0 || restroom.GetMaleStudentIndex(obj) >= 0);
+        var inRestroom = inRestroomLine.Contains(obj);
         if (inRestroom != t.InRestroomLine)
             Note(t, inRestroom ? "joined" : "left line", "restroom line");
         t.InRestroomLine = inRestroom;
