@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld
     internal void NotifyMoved(Collider c)
     {
         if (c.registeredWith == this)
-            Refresh(c, recheckBody: false);
+            Refresh(c, recheckBody: false, c.ShapeFieldsChanged());
     }
 
     internal void EnsureSynced()
@@ -139,16 +139,26 @@ public sealed partial class PhysicsWorld
         var recheckBodies = movingBodiesChanged;
         movingBodiesChanged = false;
         foreach (var c in colliders)
-            if (c.registeredWith == this)
-                Refresh(c, recheckBodies);
+        {
+            if (c.registeredWith != this)
+                continue;
+            // Most colliders (the walls, the furniture) never change: they are passed over here, without a call.
+            var obj = c.SceneObject;
+            var shapeChanged = c.ShapeFieldsChanged();
+            if (!recheckBodies && !shapeChanged && obj.Transform.Version == c.cachedVersion && obj.Layer == c.cachedLayer &&
+                c.isTrigger == c.cachedTrigger)
+                continue;
+            Refresh(c, recheckBodies, shapeChanged);
+        }
     }
 
-    void Refresh(Collider c, bool recheckBody)
+    /// <summary>Takes the collider's pose, layer, trigger flag and shape afresh where they changed; <paramref name="shapeChanged"/> is what <see cref="Collider.ShapeFieldsChanged"/> just said.</summary>
+    void Refresh(Collider c, bool recheckBody, bool shapeChanged)
     {
         var obj = c.SceneObject;
         var moved = obj.Transform.Version != c.cachedVersion;
         var regrouped = obj.Layer != c.cachedLayer | c.isTrigger != c.cachedTrigger;
-        var changed = moved | regrouped | c.ShapeFieldsChanged();
+        var changed = moved | regrouped | shapeChanged;
         var bodyChanged = false;
         if (moved || recheckBody)
         {
