@@ -29,6 +29,21 @@ public static class RenderQuery
                 result.Add(r);
     }
 
+    /// <summary>
+    /// The mesh the camera draws for the renderer: its own, or the farthest level of detail (see
+    /// <see cref="Mesh.Far"/>) whose threshold the renderer's height in the picture falls below; null for nothing.
+    /// </summary>
+    public static Mesh? MeshSeenBy(Camera camera, Renderer renderer)
+    {
+        var mesh = renderer.SharedMesh;
+        if (mesh is not { FarBelowPixels: > 0 })
+            return mesh;
+        var pixels = camera.PixelsTall(renderer.WorldBounds);
+        while (mesh is { FarBelowPixels: > 0 } && pixels < mesh.FarBelowPixels)
+            mesh = mesh.Far;
+        return mesh;
+    }
+
     public static bool IsDrawable(Renderer renderer) =>
         renderer.IsActiveAndEnabled && renderer.SharedMesh is { TriangleCount: > 0 };
 

@@ -83,31 +83,33 @@ public sealed class DrawListBuilder
         MeshBatch? litBatch = null, unlitBatch = null, overlayBatch = null;
         foreach (var r in visible)
         {
+            if (RenderQuery.MeshSeenBy(camera, r) is not { TriangleCount: > 0 } mesh)
+                continue;
             list.RendererCount++;
             if (MergeGroundOverlays && IsGroundOverlay(r))
             {
-                var welded = WeldedGeometry.Of(r.SharedMesh!);
+                var welded = WeldedGeometry.Of(mesh);
                 if (overlayBatch == null || !overlayBatch.HasRoomFor(welded))
                 {
                     overlayBatch = NextMovingBatch(groundOverlays, overlaysUsed++, true);
                     list.OnGround.Add(DrawItem.ForBatch(overlayBatch, Color.White));
                 }
-                overlayBatch.Append(r, welded);
+                overlayBatch.Append(r, mesh, welded);
                 continue;
             }
             if (MergeMovingObjects && BatchRules.CanMerge(r, out var unlit))
             {
-                var welded = WeldedGeometry.Of(r.SharedMesh!);
+                var welded = WeldedGeometry.Of(mesh);
                 ref var target = ref unlit ? ref unlitBatch : ref litBatch;
                 if (target == null || !target.HasRoomFor(welded))
                 {
                     target = unlit ? NextMovingBatch(movingUnlit, unlitUsed++, true) : NextMovingBatch(movingLit, litUsed++, false);
                     list.Opaque.Add(DrawItem.ForBatch(target, Color.White));
                 }
-                target.Append(r, welded);
+                target.Append(r, mesh, welded);
                 continue;
             }
-            AddOwnCalls(r);
+            AddOwnCalls(r, mesh);
         }
         // Batches were added before they filled up; their boxes are final only now.
         foreach (var pass in (ReadOnlySpan<List<DrawItem>>)[list.Opaque, list.OnGround])
@@ -159,13 +161,12 @@ public sealed class DrawListBuilder
         return true;
     }
 
-    void AddOwnCalls(Renderer r)
+    void AddOwnCalls(Renderer r, Mesh mesh)
     {
-        var mesh = r.SharedMesh!;
         if (r is SkinnedMeshRenderer { IsSkinned: true })
         {
             // Posed vertices exist only in world space: bake this one renderer on its own.
-            var batch = OwnBake(r);
+            var batch = OwnBake(r, mesh);
             var first = r.material ?? RenderQuery.DefaultMaterial;
             Add(DrawItem.ForBatch(batch, Color.White, first.Texture), first);
             return;
@@ -193,12 +194,12 @@ public sealed class DrawListBuilder
         return batch;
     }
 
-    MeshBatch OwnBake(Renderer r)
+    MeshBatch OwnBake(Renderer r, Mesh mesh)
     {
         if (!ownBakes.TryGetValue(r, out var entry))
             entry = (new MeshBatch($"{r.SceneObject.Name} (posed)", r.SceneObject.Layer, r.material?.Unlit ?? false, isStatic: false), 0);
         entry.Batch.Clear();
-        entry.Batch.Append(r);
+        entry.Batch.Append(r, mesh);
         ownBakes[r] = (entry.Batch, frame);
         return entry.Batch;
     }
