@@ -20,7 +20,6 @@ public sealed class DrawListBuilder
     readonly List<Renderer> staleBakes = new();
     readonly DrawList list = new();
     readonly List<DrawItem> standing = new();
-    readonly Func<Renderer, bool> skipScenery;
     readonly DistanceOrder<DrawItem> nearestFirst = new(static item => item.Bounds, nearestFirst: true);
     readonly DistanceOrder<DrawItem> farthestFirst = new(static item => item.Bounds, nearestFirst: false);
     long frame;
@@ -33,7 +32,6 @@ public sealed class DrawListBuilder
     public DrawListBuilder(StaticSceneryBatches scenery)
     {
         this.scenery = scenery;
-        skipScenery = scenery.Contains;
     }
 
     /// <summary>Merge still scenery once into large meshes.</summary>
@@ -78,7 +76,7 @@ public sealed class DrawListBuilder
                 }
         }
 
-        RenderQuery.VisibleRenderers(camera, visible, skip: MergeStaticScenery ? skipScenery : null);
+        RenderQuery.VisibleRenderers(camera, MergeStaticScenery ? scenery.Unmerged : registry.Renderers, visible);
         int litUsed = 0, unlitUsed = 0, overlaysUsed = 0;
         MeshBatch? litBatch = null, unlitBatch = null, overlayBatch = null;
         foreach (var r in visible)
