@@ -173,6 +173,7 @@ internal static class HumanoidMeshes
         var (front, _, _, puff) = Crown(l.Hair);
         var fringe = r * puff * 1.03f;
         var fringeDepth = l.Hair switch { HairStyle.Bob => 84f, HairStyle.Buzz => 64f, _ => 74f };
+        var knot = detail == Detail.Full ? (Segments: 6, Rings: 4) : (Segments: 4, Rings: 3);
         // In the distance a fringe of so few cells would hang over the face.
         if (detail != Detail.Distant)
             parts.Add(SpherePatch(c + new Vector3(0, 0.01f * s, -0.008f * s), new(fringe * 0.94f, fringe, fringe), segments, rings,
@@ -183,13 +184,13 @@ internal static class HumanoidMeshes
                 parts.Add(TaperedBox(c + new Vector3(0, -0.26f * s - r, -0.92f * r), new(2.3f * r, 0.5f * r), c + new Vector3(0, 0.1f * r, -0.9f * r), new(2.0f * r, 0.6f * r)));
                 break;
             case HairStyle.Ponytail:
-                parts.Add(Ellipsoid(c + new Vector3(0, 0.1f * r, -1.05f * r), new(0.3f * r, 0.3f * r, 0.3f * r), 6, 4));
+                parts.Add(Ellipsoid(c + new Vector3(0, 0.1f * r, -1.05f * r), new(0.3f * r, 0.3f * r, 0.3f * r), knot.Segments, knot.Rings));
                 parts.Add(TaperedBox(c + new Vector3(0, -0.24f * s, -1.25f * r), new(0.35f * r, 0.3f * r), c + new Vector3(0, 0.05f * r, -1.15f * r), new(0.55f * r, 0.45f * r)));
                 break;
             case HairStyle.Twintails:
                 foreach (var x in new[] { -1f, 1f })
                 {
-                    parts.Add(Ellipsoid(c + new Vector3(x * 0.95f * r, 0.3f * r, -0.25f * r), new(0.25f * r, 0.25f * r, 0.25f * r), 6, 4));
+                    parts.Add(Ellipsoid(c + new Vector3(x * 0.95f * r, 0.3f * r, -0.25f * r), new(0.25f * r, 0.25f * r, 0.25f * r), knot.Segments, knot.Rings));
                     parts.Add(TaperedBox(c + new Vector3(x * 1.15f * r, -0.26f * s, -0.35f * r), new(0.3f * r, 0.3f * r), c + new Vector3(x * 1.05f * r, 0.2f * r, -0.25f * r), new(0.5f * r, 0.5f * r)));
                 }
                 break;
