@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Afterbell.Engine.Content;
+using Afterbell.Engine.Diagnostics;
 using Afterbell.Engine.Storage;
 using Afterbell.Game.Core;
 using Afterbell.Game.Simulation;
@@ -13,8 +14,11 @@ namespace Afterbell.Bench;
 /// How a whole day's cost grows with its crowd: the first day played headless from 7:00 to 20:00 as it
 /// is (36 students), then with every student of it copied until the crowd is the asked multiple, each copy
 /// half a metre aside from its original with the same timetable, written to a copy of the content.
-/// Prints the wall time of each day (<c>day_36_students_s</c>, …), the time per frame, and
-/// <c>day_ratio_largest_vs_own</c>. Options: --crowds 1,4 (multiples of the day's own crowd).
+/// Prints the wall time of each day (<c>day_36_students_s</c>, …), the processor time of the thread that
+/// plays it (<c>day_36_students_cpu_s</c>: the figure to compare on a busy machine, where the wall clock
+/// also counts time the thread waited for a core), the time per frame, and the ratios of the largest
+/// crowd's day to the day's own (<c>day_ratio_largest_vs_own</c>, <c>day_cpu_ratio_largest_vs_own</c>).
+/// Options: --crowds 1,4 (multiples of the day's own crowd).
 /// </summary>
 public sealed class DayBench : IBench
 {
@@ -33,6 +37,7 @@ public sealed class DayBench : IBench
         var top = Directory.CreateTempSubdirectory("afterbell-day-bench-").FullName;
         PersistentStorage.DataDirectory = Path.Combine(top, "data");
         var seconds = new List<double>();
+        var cpuSeconds = new List<double>();
         try
         {
             foreach (var multiple in multiples)
@@ -41,14 +46,21 @@ public sealed class DayBench : IBench
                 var students = WriteCrowdedCopy(real, folder, multiple);
                 var content = ContentRoot.Open(folder);
                 var clock = Stopwatch.StartNew();
+                var cpuBefore = ThreadCpuClock.NowMs();
                 var report = DaySimulation.Run(content.Scene(DayScene), new SimulationOptions());
+                var cpu = (ThreadCpuClock.NowMs() - cpuBefore) / 1e3;
                 var wall = clock.Elapsed.TotalSeconds;
                 seconds.Add(wall);
+                cpuSeconds.Add(cpu);
                 Console.WriteLine($"day_{students}_students_s: {wall.ToString("0.00", CultureInfo.InvariantCulture)}");
+                Console.WriteLine($"day_{students}_students_cpu_s: {cpu.ToString("0.00", CultureInfo.InvariantCulture)}");
                 Console.WriteLine($"day_{students}_students_us_per_frame: {(wall * 1e6 / Math.Max(1, report.Frames)).ToString("0.0", CultureInfo.InvariantCulture)}");
             }
             if (seconds.Count > 1)
+            {
                 Console.WriteLine($"day_ratio_largest_vs_own: {(seconds[^1] / seconds[0]).ToString("0.00", CultureInfo.InvariantCulture)}");
+                Console.WriteLine($"day_cpu_ratio_largest_vs_own: {(cpuSeconds[^1] / cpuSeconds[0]).ToString("0.00", CultureInfo.InvariantCulture)}");
+            }
         }
         finally
         {

@@ -7,6 +7,7 @@ using Afterbell.Engine.Scenes;
 using Afterbell.Engine.Storage;
 using Afterbell.Game.Core;
 using Afterbell.Game.Mission;
+using Afterbell.Game.Planner;
 
 namespace Afterbell.Desktop;
 
@@ -22,6 +23,8 @@ public static class PlayCommand
             return ExitCodes.NoDisplay;
         }
         using var host = Open(window, options);
+        using var planner = new ChildProcessPlanMaker(host.World.Log);
+        DayPlanSource.Maker = planner;
         try
         {
             // A playtest plays the scene it names unless the command line names another.

@@ -4,6 +4,7 @@ using Afterbell.Desktop.Scenes;
 using Afterbell.Engine.Audio.Synthesis;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Input;
+using Afterbell.Game.Planner;
 using Afterbell.Game.Simulation;
 
 namespace Afterbell.Desktop;
@@ -16,7 +17,7 @@ static class SimulateCommand
 {
     public static int Run(SimulateOptions options)
     {
-        if (ReportPathProblem(options.ReportPath) is { } problem)
+        if ((ReportPathProblem(options.ReportPath, "--report") ?? ReportPathProblem(options.PlanPath, "--plan")) is { } problem)
         {
             Console.Error.WriteLine($"Afterbell simulate: {problem}");
             return ExitCodes.BadCommandLine;
@@ -29,6 +30,8 @@ static class SimulateCommand
             var scene = SceneFiles.Open(options.ScenePath!);
             var content = scene is ContentScene c ? c.Root.Directory : ContentFolder.Find();
             var sounds = SoundBank.Load(Path.Combine(content, "sounds.json"));
+            if (options.PlanPath is { } planPath)
+                return RecordPlan(scene, content, sounds, options.Seed, planPath);
             var timed = options.InputScriptPath is { } path ? InputScript.Parse(File.ReadAllText(path), path) : null;
             var report = DaySimulation.Run(scene, new SimulationOptions
             {
@@ -47,6 +50,23 @@ static class SimulateCommand
             Console.Error.WriteLine($"Afterbell simulate: {e.Message}");
             return ExitCodes.Failed;
         }
+    }
+
+    /// <summary>Plays the whole day undisturbed and writes it as the day's plan, keyed by what it was made from.</summary>
+    static int RecordPlan(Engine.Scenes.ISceneSource scene, string content, SoundBank sounds, int seed, string planPath)
+    {
+        if (scene is not ContentScene file)
+        {
+            Console.Error.WriteLine("Afterbell simulate: --plan needs a content scene file.");
+            return ExitCodes.BadCommandLine;
+        }
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var key = PlanKey.For(file.File.FullPath, content, seed);
+        var plan = DayPlanning.Record(scene, seed, key, world => sounds.RegisterInto(world.Audio),
+            Console.IsOutputRedirected ? null : Console.Out);
+        PlanFile.Write(plan, planPath);
+        Console.WriteLine($"planned {plan.Characters.Count} characters over {plan.Seconds} game seconds in {watch.Elapsed.TotalSeconds:0.00} s: {new FileInfo(planPath).Length} bytes");
+        return ExitCodes.Ok;
     }
 
     /// <summary>Plays the day of a playtest with its bot; fails (exit 1) when the day did not end as the playtest expects.</summary>
@@ -71,16 +91,16 @@ static class SimulateCommand
     }
 
     /// <summary>Why the report could not be written, found before the day is played rather than after.</summary>
-    static string? ReportPathProblem(string? path)
+    static string? ReportPathProblem(string? path, string option)
     {
         if (path == null)
             return null;
         var full = string.IsNullOrWhiteSpace(path) ? "" : Path.GetFullPath(path);
         if (Path.GetFileName(full).Length == 0)
-            return "--report needs a file name.";
+            return $"{option} needs a file name.";
         if (Directory.Exists(full))
-            return $"--report {path} is a folder; name a file.";
+            return $"{option} {path} is a folder; name a file.";
         var folder = Path.GetDirectoryName(full);
-        return folder != null && !Directory.Exists(folder) ? $"--report {path}: the folder {folder} does not exist." : null;
+        return folder != null && !Directory.Exists(folder) ? $"{option} {path}: the folder {folder} does not exist." : null;
     }
 }

@@ -4,6 +4,7 @@ using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Options;
 using Afterbell.Desktop.Scenes;
 using Afterbell.Engine.Content;
+using Afterbell.Engine.Diagnostics;
 using Afterbell.Game.Core;
 using Afterbell.Game.Mission;
 

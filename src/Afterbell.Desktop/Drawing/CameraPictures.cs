@@ -6,14 +6,15 @@ using Raylib_cs;
 namespace Afterbell.Desktop.Drawing;
 
 /// <summary>
-/// The pictures that cameras drawing into widgets (<see cref="CameraImage"/>: the mini-map) paint each
-/// other frame, one render target per widget at the widget's pixel size, kept in between. Drawn after
+/// The pictures that cameras drawing into widgets (<see cref="CameraImage"/>: the mini-map) paint every
+/// third frame, one render target per widget at the widget's pixel size, kept in between. Drawn after
 /// the main view; the interface then lays them out like any other image.
 /// </summary>
 internal sealed class CameraPictures : IDisposable
 {
-    // A map at half the frame rate still follows the player smoothly, at half the cost.
-    const int RedrawEveryFrames = 2;
+    // A map redrawn twenty times a second still follows the player well, at a third of the cost: a
+    // software rasteriser spends some 4.5 ms on a redraw of day 1's map full of cones.
+    const int RedrawEveryFrames = 3;
 
     readonly Dictionary<CameraImage, RenderTexture2D> targets = new();
     readonly HashSet<CameraImage> drawn = new();

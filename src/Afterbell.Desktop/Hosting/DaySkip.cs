@@ -1,5 +1,6 @@
 using Afterbell.Engine.Animation;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Rendering;
 using Afterbell.Game.Clock;
 
 namespace Afterbell.Desktop.Hosting;
@@ -18,12 +19,13 @@ static class DaySkip
         var clock = world.FindSingle<TimeManager>();
         if (clock == null)
             return null;
-        // Nobody sees the skipped part: the bones stay put until the pictures are drawn.
+        // Nobody sees the skipped part: the bones and the cones' fans stay put until the pictures are drawn.
         var poses = PoseEvaluation.Of(world);
-        poses.Enabled = false;
+        var cones = DisplayMeshes.Of(world);
+        poses.Enabled = cones.Enabled = false;
         while (clock.time < atSeconds && !clock.IsDayOver && !host.QuitRequested && beforeStep?.Invoke() != false)
             world.Step(stepSeconds);
-        poses.Enabled = true;
+        poses.Enabled = cones.Enabled = true;
         return clock;
     }
 }

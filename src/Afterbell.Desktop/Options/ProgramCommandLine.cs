@@ -32,6 +32,7 @@ public static class ProgramCommandLine
     static readonly Option<string?> simulatedScene = Path("--scene", "FILE", "the content scene file to play (required)");
     static readonly Option<float?> until = TimeOfDay("--until", "stop at this time of day instead of the end of the day");
     static readonly Option<string?> report = Path("--report", "FILE", "write what happened as JSON to FILE");
+    static readonly Option<string?> plan = Path("--plan", "FILE", "record where everyone is every game second as the day's plan, into FILE (what the planner shows)");
     static readonly Option<int?> seed = WholeNumber("--seed", "the random seed (1 without it)");
     static readonly Option<string?> playedBy = Path("--input-script", "FILE", "play the player with FILE: a playtest (content/playtests/*.json, which also names the scene) or timed input");
     static readonly Option<string?> isolatedDataDir = Path("--data-dir", "DIR", "keep the log and any save in DIR (without it a fresh temporary folder, so the player's progress is never touched)");
@@ -67,13 +68,15 @@ public static class ProgramCommandLine
         });
         var simulate = new Command(SimulateName, "Play a day headless, with no window, as fast as the machine allows, and report what every character did.")
         {
-            simulatedScene, until, report, seed, isolatedDataDir, playedBy,
+            simulatedScene, until, report, plan, seed, isolatedDataDir, playedBy,
         };
         simulate.Validators.Add(result =>
         {
             var playtestNamesScene = result.GetValue(playedBy) is { } script && SimulateOptions.IsPlaytest(script);
             if (result.GetValue(simulatedScene) == null && !playtestNamesScene)
                 result.AddError("--scene is required: the scene file to play (a playtest given with --input-script names its own).");
+            if (result.GetValue(plan) != null && (result.GetValue(playedBy) != null || result.GetValue(until) != null || result.GetValue(report) != null))
+                result.AddError("--plan records the whole day undisturbed; give it without --input-script, --until and --report.");
         });
         var snapshot = new Command(SnapshotName, "Play a day headless up to a time of day, then draw it in the window from a chosen viewpoint and save a picture.")
         {
@@ -118,6 +121,7 @@ public static class ProgramCommandLine
                 InputScriptPath = result.GetValue(playedBy),
                 UntilSeconds = result.GetValue(until),
                 ReportPath = result.GetValue(report),
+                PlanPath = result.GetValue(plan),
                 Seed = result.GetValue(seed) ?? 1,
                 DataDirectory = result.GetValue(isolatedDataDir),
             },

@@ -12,6 +12,9 @@ public sealed record SimulateOptions(string? ScenePath) : ICommandRequest
     /// <summary>Where the JSON report goes; none is written without it.</summary>
     public string? ReportPath { get; init; }
 
+    /// <summary>Where the day's plan goes (the whole day recorded every game second) instead of a report.</summary>
+    public string? PlanPath { get; init; }
+
     public int Seed { get; init; } = 1;
 
     /// <summary>A data folder for the run; without one a fresh temporary folder, so the player's save is never touched.</summary>

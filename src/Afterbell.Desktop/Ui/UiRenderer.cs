@@ -96,6 +96,9 @@ public static class UiRenderer
                 case Slider slider:
                     DrawSlider(slider, node.Rect);
                     break;
+                case Sketch sketch:
+                    SketchDrawer.Draw(fonts!, sketch, node);
+                    break;
                 case CameraImage view when cameraPictures?.Invoke(view) is { } picture:
                     if (!roundPictureTried)
                     {

@@ -32,6 +32,7 @@ public sealed partial class World
     public World(int seed = 0)
     {
         Time = new GameTime();
+        Seed = seed;
         Random = new GameRandom(seed);
         Log = new GameLog(() => Time.FrameCount);
         Routines = new RoutineScheduler(this, Time);
@@ -42,6 +43,9 @@ public sealed partial class World
     }
 
     public GameTime Time { get; }
+    /// <summary>The seed every scene's random stream starts from.</summary>
+    public int Seed { get; }
+
     public GameRandom Random { get; }
     public GameLog Log { get; }
     public RoutineScheduler Routines { get; }

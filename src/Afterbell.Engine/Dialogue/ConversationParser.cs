@@ -142,7 +142,7 @@ internal sealed partial class ConversationParser
         d.Section = null;
         if (condition.Length == 0)
         {
-            d.Fail(this, lineNumber, "\"when\" needs a condition: when carringBody or weapon");
+            d.Fail(this, lineNumber, "\"when\" needs a condition: one or more variable names joined by and / or");
             return;
         }
         d.Section = DialogueCondition.Parse(condition, declared, out var problem);

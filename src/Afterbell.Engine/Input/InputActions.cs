@@ -12,6 +12,9 @@ public sealed class InputActions
     public const string Decoy = "Decoy";
     public const string Run = "Run";
     public const string Pause = "Pause";
+
+    /// <summary>Opens and closes the day planner over a paused day.</summary>
+    public const string Planner = "Planner";
     public const string MoveUp = "MoveUp";
     public const string MoveDown = "MoveDown";
     public const string MoveLeft = "MoveLeft";
@@ -37,6 +40,7 @@ public sealed class InputActions
         actions.Bind(Decoy, ["Q"], [GamepadButtons.FaceUp]);
         actions.Bind(Run, [KeyNames.LeftShift], [GamepadButtons.LeftTrigger]);
         actions.Bind(Pause, [KeyNames.Escape], [GamepadButtons.Start]);
+        actions.Bind(Planner, [KeyNames.Tab], [GamepadButtons.Select]);
         actions.Bind(MoveUp, ["W", KeyNames.Up], [GamepadButtons.DpadUp]);
         actions.Bind(MoveDown, ["S", KeyNames.Down], [GamepadButtons.DpadDown]);
         actions.Bind(MoveLeft, ["A", KeyNames.Left], [GamepadButtons.DpadLeft]);

@@ -33,6 +33,9 @@ public sealed class SceneManager
 
     public string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>The scene loaded now; null before the first load.</summary>
+    public ISceneSource? ActiveScene { get; private set; }
+
     /// <summary>
     /// True (the window): background loads prepare on a worker thread and swap in at the end of the
     /// first frame after they are ready. False (headless runs): they prepare at the end of the frame
@@ -131,6 +134,9 @@ public sealed class SceneManager
                 world.Destroy(root);
         ActiveBuildIndex = index;
         ActiveSceneName = source.Name;
+        ActiveScene = source;
+        // Each scene draws from the seed afresh, so a day plays the same whatever was played before it.
+        world.Random.Reseed(world.Seed);
         world.BeginBatch();
         try
         {

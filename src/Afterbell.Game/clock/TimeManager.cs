@@ -36,6 +36,9 @@ public sealed class TimeManager : Component, IContentCheck
 
     /// <summary><see cref="EndOfDayHour"/> in seconds of the day's clock.</summary>
     public const float EndOfDaySeconds = EndOfDayHour * 3600;
+
+    /// <summary>7:00, when every day starts.</summary>
+    public const float StartOfDaySeconds = 7 * 3600;
     const float FirstClassEndSeconds = 39599;
     const float SecondClassEndSeconds = 61200;
 

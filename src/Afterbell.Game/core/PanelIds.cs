@@ -13,4 +13,7 @@ public static class PanelIds
 
     /// <summary>The pause menu over a day.</summary>
     public const string PauseMenu = "PauseMenu";
+
+    /// <summary>The day planner, over the pause menu.</summary>
+    public const string Planner = "Planner";
 }

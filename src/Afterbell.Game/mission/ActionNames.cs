@@ -8,7 +8,7 @@ public static class ActionNames
     static readonly string[] first =
     [
         InputActions.MoveUp, InputActions.MoveDown, InputActions.MoveLeft, InputActions.MoveRight,
-        InputActions.Run, InputActions.Attack, InputActions.PickUp, InputActions.Decoy, InputActions.Continue, InputActions.Pause,
+        InputActions.Run, InputActions.Attack, InputActions.PickUp, InputActions.Decoy, InputActions.Continue, InputActions.Pause, InputActions.Planner,
     ];
 
     /// <summary>Every action of the default controls: walking first, then the rest, so a new action is listed without being named here.</summary>
@@ -27,6 +27,7 @@ public static class ActionNames
         InputActions.Decoy => "Decoy",
         InputActions.Continue => "Next line",
         InputActions.Pause => "Pause",
+        InputActions.Planner => "Day planner",
         _ => action,
     };
 }

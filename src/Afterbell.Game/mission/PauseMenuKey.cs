@@ -7,7 +7,7 @@ namespace Afterbell.Game.Mission;
 
 /// <summary>
 /// Opens the pause menu over a day on the "Pause" action (Escape, the gamepad's start button) and
-/// closes it again. While it shows the game's time scale is 0; closing gives back the scale it had,
+/// closes it again; Tab (the gamepad's select button) opens the day planner the same way. While it shows the game's time scale is 0; closing gives back the scale it had,
 /// so a day the interface's own pause control had stopped stays stopped. No pause over a result
 /// panel or while the loading screen covers the view.
 /// </summary>
@@ -20,7 +20,13 @@ public sealed class PauseMenuKey : Component
 
     protected override void OnFrame()
     {
-        if (!InputSystem.Of(World).WasPressed(InputActions.Pause))
+        var input = InputSystem.Of(World);
+        if (input.WasPressed(InputActions.Planner) && !UiFocus.For(World).KeysCaptured)
+        {
+            TogglePlanner();
+            return;
+        }
+        if (!input.WasPressed(InputActions.Pause))
             return;
         // The same Escape may just have closed a dialog (or the pause menu itself) as its cancel key,
         // or be the key a "press a key" prompt is waiting for.
@@ -42,6 +48,22 @@ public sealed class PauseMenuKey : Component
         World.Time.TimeScale = 0;
         panelsBelow = panels.GetAmountPanelsInQueue();
         panels.ShowPanel(PanelIds.PauseMenu, PanelShowBehaviour.HIDE_PREVIOUS);
+    }
+
+    /// <summary>The planner's key: opens it over a paused day (pausing first), or closes it and resumes.</summary>
+    public void TogglePlanner()
+    {
+        var panels = PanelManager.Instance;
+        if (panels == null)
+            return;
+        if (IsPaused && panels.Panels.Count > 0 && panels.Panels[^1].PanelId == PanelIds.Planner)
+        {
+            Resume();
+            return;
+        }
+        Pause();
+        if (IsPaused)
+            panels.ShowPanel(PanelIds.Planner, PanelShowBehaviour.HIDE_PREVIOUS);
     }
 
     /// <summary>Closes the pause menu and every screen opened from it (the settings), and gives the time scale back.</summary>

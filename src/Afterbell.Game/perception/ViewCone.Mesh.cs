@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Physics;
+using Afterbell.Engine.Rendering;
 
 namespace Afterbell.Game.Perception;
 
@@ -16,6 +17,7 @@ public abstract partial class ViewCone
     readonly ExactArrays<int> triangleArrays = new();
     RaycastHit?[] sweepHits = [];
     Vector3[] outline = [];
+    DisplayMeshes? displayMeshes;
     int outlineCount;
 
     /// <summary>Rays this cone has cast for its mesh so far, sweeps and edge searches together.</summary>
@@ -72,6 +74,9 @@ public abstract partial class ViewCone
     /// <summary>Rebuilds the fan from this frame's sweep: the cone's own origin, then the outline in order of increasing yaw.</summary>
     public void DrawFieldOfView()
     {
+        displayMeshes ??= DisplayMeshes.Of(World);
+        if (!displayMeshes.Enabled)
+            return;
         var origin = Transform.Position;
         // Rounded half to even: an opening of 2.5 steps gets 2, one of 3.5 gets 4.
         var stepCount = (int)MathF.Round(viewAngle * meshResolution);

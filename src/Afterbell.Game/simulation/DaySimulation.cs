@@ -43,8 +43,10 @@ public static class DaySimulation
         var recorder = new DayRecorder(runner.World, report);
         try
         {
-            // Nobody watches a simulated day: animators keep their states but leave the bones alone.
+            // Nobody watches a simulated day: animators keep their states but leave the bones alone, and
+            // the vision cones decide what they see without rebuilding the fans that show it.
             Afterbell.Engine.Animation.PoseEvaluation.Of(runner.World).Enabled = false;
+            Afterbell.Engine.Rendering.DisplayMeshes.Of(runner.World).Enabled = false;
             Play(runner, scene, options, recorder, report);
         }
         finally

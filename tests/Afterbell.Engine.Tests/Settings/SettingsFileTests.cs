@@ -30,7 +30,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal((1f, 0.8f, 1f, 1f, false, true), (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen, s.lightFollowsClock));
         Assert.Equal(
             new Dictionary<string, string> { ["Attack"] = "Space", ["PickUp"] = "E", ["Decoy"] = "Q", ["Run"] = "LeftShift", ["Pause"] = "Escape",
-                ["MoveUp"] = "W, Up", ["MoveDown"] = "S, Down", ["MoveLeft"] = "A, Left", ["MoveRight"] = "D, Right", ["Continue"] = "Space, Enter" },
+                ["MoveUp"] = "W, Up", ["MoveDown"] = "S, Down", ["MoveLeft"] = "A, Left", ["MoveRight"] = "D, Right", ["Continue"] = "Space, Enter", ["Planner"] = "Tab" },
             s.keyBindings);
         Assert.Empty(warnings);
         Assert.False(Directory.Exists(dir));

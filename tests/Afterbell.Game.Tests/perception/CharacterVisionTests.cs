@@ -159,6 +159,14 @@ public class CharacterVisionTests
         Assert.False(teacher.character!.isDistracted);
         Assert.Null(teacher.decoy);
         Assert.Equal(90, teacher.viewAngle);
+
+        // With the decoy gone the scans stop refreshing the distraction; it runs out a second after the last.
+        room.World.Destroy(decoy);
+        room.Runner.RunFor(0.6f);
+        Assert.True(character.isDistracted);
+        room.Runner.RunFor(1);
+        Assert.False(character.isDistracted);
+        Assert.Equal(90, student.viewAngle);
     }
 
     [Theory]

@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Afterbell.Desktop.Bench;
+namespace Afterbell.Engine.Diagnostics;
 
 /// <summary>
 /// The processor time the calling thread has used. Unlike the wall clock it does not grow while the
 /// thread waits for the driver's workers or is pushed aside by other programs on a busy machine.
 /// </summary>
-static partial class ThreadCpuClock
+public static class ThreadCpuClock
 {
     const int LinuxThreadClock = 3;
     const int MacThreadClock = 16;
@@ -31,13 +31,14 @@ static partial class ThreadCpuClock
         public nint Nanoseconds;
     }
 
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int clock_gettime(int clock, out TimeSpec time);
+    // Plain imports: the engine compiles no unsafe code, which the generated kind would need.
+    [DllImport("libc")]
+    static extern int clock_gettime(int clock, out TimeSpec time);
 
-    [LibraryImport("kernel32")]
-    private static partial nint GetCurrentThread();
+    [DllImport("kernel32")]
+    static extern nint GetCurrentThread();
 
-    [LibraryImport("kernel32", SetLastError = true)]
+    [DllImport("kernel32")]
     [return: MarshalAs(UnmanagedType.Bool)]
-    private static partial bool GetThreadTimes(nint thread, out long creation, out long exit, out long kernel, out long user);
+    static extern bool GetThreadTimes(nint thread, out long creation, out long exit, out long kernel, out long user);
 }
