@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Afterbell.Engine.UI;
 using Raylib_cs;
 
@@ -32,7 +33,7 @@ static class UiText
         var shadowOffset = new Vector2(MathF.Max(1f, pixelSize * 0.05f), MathF.Max(1f, pixelSize * 0.07f));
         for (var i = 0; i < lines.Count; i++)
         {
-            var line = lines[i];
+            var line = laid.Utf8[i];
             var width = laid.Widths[i];
             var x = column switch
             {
@@ -42,8 +43,8 @@ static class UiText
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (text.shadow)
-                Raylib.DrawTextEx(font, line, at + shadowOffset, pixelSize, spacing, shadow);
-            Raylib.DrawTextEx(font, line, at, pixelSize, spacing, color);
+                DrawUtf8(font, line, at + shadowOffset, pixelSize, spacing, shadow);
+            DrawUtf8(font, line, at, pixelSize, spacing, color);
             y += lineStep;
         }
     }
@@ -57,6 +58,8 @@ static class UiText
         public float MaxWidth;
         public List<string> Lines = [];
         public List<float> Widths = [];
+        // Each line as the library takes it, ended by a zero: handing it a string would encode it anew on every draw.
+        public List<byte[]> Utf8 = [];
     }
 
     static readonly ConditionalWeakTable<Text, Layout> layouts = new();
@@ -66,13 +69,33 @@ static class UiText
         var laid = layouts.GetOrCreateValue(text);
         if (string.Equals(laid.Source, text.text, StringComparison.Ordinal) && laid.Font.Texture.Id == font.Texture.Id && laid.Size == size && laid.MaxWidth == maxWidth)
             return laid;
-        laid.Source = text.text;
+        Relayout(laid, text.text, font, size, spacing, maxWidth);
+        return laid;
+    }
+
+    // Apart from the look-up above: a lambda over the parameters would allocate its closure on every call, hit or miss.
+    static void Relayout(Layout laid, string source, Font font, float size, float spacing, float maxWidth)
+    {
+        laid.Source = source;
         laid.Font = font;
         laid.Size = size;
         laid.MaxWidth = maxWidth;
-        laid.Lines = Lines(text.text, font, size, spacing, maxWidth);
+        laid.Lines = Lines(source, font, size, spacing, maxWidth);
         laid.Widths = laid.Lines.Select(line => Raylib.MeasureTextEx(font, line, size, spacing).X).ToList();
-        return laid;
+        laid.Utf8 = laid.Lines.Select(ZeroEnded).ToList();
+    }
+
+    static byte[] ZeroEnded(string line)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        Encoding.UTF8.GetBytes(line, bytes);
+        return bytes;
+    }
+
+    static unsafe void DrawUtf8(Font font, byte[] zeroEnded, Vector2 at, float size, float spacing, Color color)
+    {
+        fixed (byte* text = zeroEnded)
+            Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, color);
     }
 
     /// <summary>The lines <paramref name="text"/> wraps to within <paramref name="maxWidth"/> pixels.</summary>
