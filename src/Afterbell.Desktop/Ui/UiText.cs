@@ -15,6 +15,7 @@ static class UiText
     {
         if (string.IsNullOrEmpty(text.text) || pixelSize < 1f || color.A == 0)
             return;
+        UiShapes.Flush();
         var font = fonts.For(pixelSize, text.bold);
         var spacing = Spacing(fonts, pixelSize);
         var laid = Laid(text, font, pixelSize, spacing, text.wrap ? rect.Width : float.MaxValue);
@@ -106,8 +107,11 @@ static class UiText
         Raylib.MeasureTextEx(fonts.For(pixelSize, bold), text, pixelSize, Spacing(fonts, pixelSize)).X;
 
     /// <summary>One line with its top-left corner at <paramref name="at"/>, snapped to whole pixels.</summary>
-    public static void DrawLine(UiFonts fonts, string text, Vector2 at, float pixelSize, bool bold, Color color) =>
+    public static void DrawLine(UiFonts fonts, string text, Vector2 at, float pixelSize, bool bold, Color color)
+    {
+        UiShapes.Flush();
         Raylib.DrawTextEx(fonts.For(pixelSize, bold), text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, Spacing(fonts, pixelSize), color);
+    }
 
     // The built-in bitmap font needs air between letters; TrueType fonts bring their own.
     static float Spacing(UiFonts fonts, float pixelSize) => fonts.HasTrueType ? 0f : pixelSize / 10f;
