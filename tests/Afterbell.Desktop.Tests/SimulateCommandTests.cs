@@ -8,6 +8,7 @@ public sealed class SimulateCommandTests : IDisposable
     readonly string folder = Directory.CreateTempSubdirectory("afterbell-simulate-").FullName;
 
     static string Day => Path.Combine(ProgramRun.RepositoryRoot(), "content", "scenes", "day01.json");
+    static string Playtest => Path.Combine(ProgramRun.RepositoryRoot(), "content", "playtests", "wins-day1.json");
 
     [Theory]
     [InlineData("The scene file /nonexistent/day.json does not exist", ExitCodes.Failed, "--scene", "/nonexistent/day.json")]
@@ -15,9 +16,10 @@ public sealed class SimulateCommandTests : IDisposable
     [InlineData("is a folder; name a file", ExitCodes.BadCommandLine, "--scene", "DAY", "--report", "FOLDER")]
     [InlineData("the folder FOLDER/missing does not exist", ExitCodes.BadCommandLine, "--scene", "DAY", "--report", "FOLDER/missing/day.json")]
     [InlineData("Unknown option \"--bogus\"", ExitCodes.BadCommandLine, "--scene", "DAY", "--bogus")]
+    [InlineData("--until does not go with a playtest", ExitCodes.BadCommandLine, "--scene", "DAY", "--until", "09:00", "--input-script", "PLAYTEST")]
     public void A_run_that_cannot_succeed_is_refused_before_the_day_is_played(string message, int exitCode, params string[] args)
     {
-        var run = ProgramRun.Start(null, ["simulate", .. args.Select(a => a.Replace("DAY", Day).Replace("FOLDER", folder))]);
+        var run = ProgramRun.Start(null, ["simulate", .. args.Select(a => a.Replace("DAY", Day).Replace("FOLDER", folder).Replace("PLAYTEST", Playtest))]);
         Assert.Equal(exitCode, run.ExitCode);
         Assert.Contains(message.Replace("FOLDER", folder), run.Errors);
         Assert.DoesNotContain("simulated", run.Output);

@@ -77,6 +77,8 @@ public static class ProgramCommandLine
                 result.AddError("--scene is required: the scene file to play (a playtest given with --input-script names its own).");
             if (result.GetValue(plan) != null && (result.GetValue(playedBy) != null || result.GetValue(until) != null || result.GetValue(report) != null))
                 result.AddError("--plan records the whole day undisturbed; give it without --input-script, --until and --report.");
+            if (playtestNamesScene && result.GetValue(until) != null)
+                result.AddError("--until does not go with a playtest, which plays until its day ends.");
         });
         var snapshot = new Command(SnapshotName, "Play a day headless up to a time of day, then draw it in the window from a chosen viewpoint and save a picture.")
         {

@@ -29,6 +29,12 @@ public sealed class NavAgent : Component, IMovingBody
     // How far beyond its stopping distance an agent may stop when it bumps into the crowd round its goal.
     const float CrowdReach = 1.5f;
 
+    // An agent that stepped aside walks back to its place once nobody has pushed it for this long.
+    const float ReturnAfterSeconds = 0.5f;
+
+    // Neighbours overlapping less than this (m) have as good as parted; the push that is left fades on its own.
+    const float JostleOverlap = 0.01f;
+
     public float speed = 3.5f;
 
     /// <summary>Turning speed in degrees per second.</summary>
@@ -40,6 +46,12 @@ public sealed class NavAgent : Component, IMovingBody
     /// <summary>How far other agents are kept from this one's centre (together with their own radius).</summary>
     public float radius = 0.3f;
 
+    /// <summary>
+    /// While true the agent steps aside for a character with an <see cref="AgentPusher"/> that presses
+    /// into it, and walks back to its place when the character has passed; false holds it where it stands.
+    /// </summary>
+    public bool givesWay = true;
+
     readonly List<Vector3> corners = new();
     readonly List<float> lengthAfter = new();
     int nextCorner;
@@ -49,6 +61,8 @@ public sealed class NavAgent : Component, IMovingBody
     float arrivedRemaining;
     float closestRemaining = float.PositiveInfinity;
     float stalledSeconds;
+    float unpushedSeconds;
+    bool makingWay;
     Vector3 requestedDestination;
     NavigationSystem? system;
 
@@ -163,6 +177,8 @@ public sealed class NavAgent : Component, IMovingBody
                 push *= limit / push.Length();
             next += new Vector3(push.X, 0, push.Y);
         }
+        StepBack(dt);
+        next += new Vector3(StepAside.X, 0, StepAside.Y);
         if (sys.Mesh is { } mesh && mesh.TryClamp(next, out var onMesh))
             next = onMesh;
         if (next != position)
@@ -267,6 +283,25 @@ public sealed class NavAgent : Component, IMovingBody
         return at;
     }
 
+    /// <summary>Once the pushing has stopped for a while, an agent that stood at its place walks back to it.</summary>
+    void StepBack(float dt)
+    {
+        if (StepAside != Vector2.Zero || JostledAside && Push.LengthSquared() > JostleOverlap * JostleOverlap)
+        {
+            makingWay = true;
+            unpushedSeconds = 0;
+            return;
+        }
+        if (!makingWay || (unpushedSeconds += dt) < ReturnAfterSeconds)
+            return;
+        makingWay = false;
+        if (!arrived)
+            return;
+        arrived = false;
+        closestRemaining = float.PositiveInfinity;
+        stalledSeconds = 0;
+    }
+
     bool FindPath(Vector3 from, Vector3 target)
     {
         var sys = System;
@@ -305,6 +340,15 @@ public sealed class NavAgent : Component, IMovingBody
 
     internal AgentSnapshot Snapshot { get; private set; }
     internal Vector2 Push { get; set; }
+
+    /// <summary>How far pushers move the agent aside this frame.</summary>
+    internal Vector2 StepAside { get; set; }
+
+    /// <summary>The agent has been moved aside (by a pusher or a neighbour it shouldered) and not yet gone back.</summary>
+    internal bool MakingWay => makingWay;
+
+    /// <summary>This frame's separation push comes, at least partly, from a neighbour that is making way.</summary>
+    internal bool JostledAside { get; set; }
     internal bool TouchesSettledPeer { get; set; }
     internal bool TouchesSameGoalPeer { get; set; }
 
@@ -317,6 +361,8 @@ public sealed class NavAgent : Component, IMovingBody
         var goal = hasPath ? corners[^1] : p;
         Snapshot = new AgentSnapshot(new Vector2(p.X, p.Z), new Vector2(goal.X, goal.Z), arrived || isStopped || !hasPath);
         Push = Vector2.Zero;
+        StepAside = Vector2.Zero;
+        JostledAside = false;
         TouchesSettledPeer = false;
         TouchesSameGoalPeer = false;
         NearSettledPeer = false;

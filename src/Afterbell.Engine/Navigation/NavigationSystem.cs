@@ -7,6 +7,7 @@ namespace Afterbell.Engine.Navigation;
 /// The scene's walkable mesh and its agents. Agents move in their own frame hooks; the first one to
 /// move in a frame has the system work out the pushes that keep agents apart, from everybody's
 /// position at that moment, so the order in which agents move does not change where they end up.
+/// Characters with an <see cref="AgentPusher"/> then have the agents in their way step aside.
 /// </summary>
 public sealed class NavigationSystem : IWorldSystem
 {
@@ -23,6 +24,7 @@ public sealed class NavigationSystem : IWorldSystem
     readonly World world;
     readonly List<NavAgent> agents = new();
     readonly List<NavMeshSurface> surfaces = new();
+    readonly List<AgentPusher> pushers = new();
     readonly AgentGrid grid = new();
     long preparedFrame = -1;
     bool warnedNoSurface;
@@ -73,6 +75,14 @@ public sealed class NavigationSystem : IWorldSystem
 
     internal void Unregister(NavAgent agent) => agents.Remove(agent);
 
+    internal void Register(AgentPusher pusher)
+    {
+        if (!pushers.Contains(pusher))
+            pushers.Add(pusher);
+    }
+
+    internal void Unregister(AgentPusher pusher) => pushers.Remove(pusher);
+
     /// <summary>Agents in a scene without a surface walk straight lines; the scene is told once.</summary>
     internal void WarnNoSurfaceOnce(NavAgent agent)
     {
@@ -82,7 +92,7 @@ public sealed class NavigationSystem : IWorldSystem
         world.Log.Warning($"{agent.SceneObject.Path}: the scene has no NavMeshSurface; agents walk in straight lines.");
     }
 
-    /// <summary>Once per frame: the separation push and the contact flag of every agent.</summary>
+    /// <summary>Once per frame: the separation push, the contact flags and the step aside of every agent.</summary>
     internal void PrepareFrame()
     {
         var frame = world.Time.FrameCount;
@@ -101,6 +111,11 @@ public sealed class NavigationSystem : IWorldSystem
             foreach (var j in grid.LaterNeighbours(i))
                 Separate(a, agents[j], i, j);
         }
+        if (pushers.Count == 0)
+            return;
+        var mesh = Mesh;
+        foreach (var pusher in pushers)
+            pusher.MakeWay(agents, mesh, world.Time.DeltaTime);
     }
 
     void Separate(NavAgent a, NavAgent b, int i, int j)
@@ -131,6 +146,9 @@ public sealed class NavigationSystem : IWorldSystem
         };
         a.Push += away * overlap * shareA;
         b.Push -= away * overlap * shareB;
+        // Shouldered by someone stepping aside, a neighbour also goes back to its place afterwards.
+        a.JostledAside |= b.MakingWay && shareA > 0;
+        b.JostledAside |= a.MakingWay && shareB > 0;
         if (Vector2.Distance(a.Snapshot.Goal, b.Snapshot.Goal) < reach)
         {
             a.TouchesSameGoalPeer = b.TouchesSameGoalPeer = true;

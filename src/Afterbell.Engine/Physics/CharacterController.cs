@@ -36,6 +36,12 @@ public sealed class CharacterController : Collider, IMovingBody
     /// <summary>The last move's displacement per second of game time.</summary>
     public Vector3 velocity { get; private set; }
 
+    /// <summary>The last move's horizontal displacement as asked, per second of game time, before anything stopped it.</summary>
+    public Vector3 requestedVelocity { get; private set; }
+
+    /// <summary>The frame of the last move, so that a character nobody moves any more is not taken as still asking.</summary>
+    internal long MovedFrame { get; private set; } = -1;
+
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -103,6 +109,8 @@ public sealed class CharacterController : Collider, IMovingBody
         isGrounded = (flags & CollisionFlags.Below) != 0;
         var seconds = World.Time.DeltaTime;
         velocity = seconds > 0f ? offset / seconds : Vector3.Zero;
+        requestedVelocity = seconds > 0f ? horizontal / seconds : Vector3.Zero;
+        MovedFrame = World.Time.FrameCount;
         return flags;
     }
 

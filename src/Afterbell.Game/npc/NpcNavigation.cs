@@ -83,10 +83,12 @@ public abstract class NpcNavigation : Component
         Enabled = false;
     }
 
-    /// <summary>Stops every routine of this component and sets <paramref name="poses"/> false, in order.</summary>
+    /// <summary>Stops every routine of this component and sets <paramref name="poses"/> false, in order; the character stands again.</summary>
     protected void StopRoutinesAndClear(IReadOnlyList<string> poses)
     {
         StopAllRoutines();
+        if (agent != null)
+            agent.givesWay = true;
         if (animManager != null)
             foreach (var pose in poses)
                 animManager.SetBoolAnimation(pose, false);
@@ -97,6 +99,9 @@ public abstract class NpcNavigation : Component
     {
         World.Log.Info(LogTexts.IDo + animName);
         animManager?.SetBoolAnimation(animName, true);
+        // Someone standing steps aside for the player; a sitter pushed off its place would sit in the air beside its seat.
+        if (animName == AnimationParameters.Sit && agent != null)
+            agent.givesWay = false;
     }
 
     /// <summary>Wait 1 s, test; while not arrived: one frame, 1 s, test again. First test after 1 s.</summary>

@@ -15,6 +15,7 @@ public static class DayPlanning
             Seed = seed,
             BeforeLoad = beforeLoad,
             Progress = progress,
+            ReportsCharacters = false,
             AfterFrame = world => (recorder ??= new PlanRecorder(world, key)).AfterFrame(),
         });
         return recorder?.Finish() ?? throw new InvalidOperationException($"{scene.Name} played no frame to plan from.");

@@ -15,6 +15,8 @@ public static class PlanFile
     const int Version = 1;
     // A recorded day is well under this; anything bigger is not ours.
     const long MaxBytes = 64L * 1024 * 1024;
+    // The columns go a byte at a time; unbuffered, every byte would be a call into the compressor.
+    const int BodyBufferBytes = 64 * 1024;
 
     public static void Write(DayPlan plan, string path)
     {
@@ -34,7 +36,7 @@ public static class PlanFile
         header.Write(Version);
         header.Write(plan.Key);
         header.Flush();
-        using var body = new BinaryWriter(new BrotliStream(stream, CompressionLevel.Optimal, leaveOpen: true), Encoding.UTF8);
+        using var body = new BinaryWriter(new BufferedStream(new BrotliStream(stream, CompressionLevel.Optimal, leaveOpen: true), BodyBufferBytes), Encoding.UTF8);
         body.Write(plan.StartSecond);
         body.Write(plan.Seconds);
         WriteNames(body, plan.Activities);
@@ -96,7 +98,7 @@ public static class PlanFile
         using var header = new BinaryReader(stream, Encoding.UTF8, leaveOpen: true);
         if (header.ReadString() != Magic || header.ReadInt32() != Version || header.ReadString() != key)
             return null;
-        using var body = new BinaryReader(new BrotliStream(stream, CompressionMode.Decompress), Encoding.UTF8);
+        using var body = new BinaryReader(new BufferedStream(new BrotliStream(stream, CompressionMode.Decompress), BodyBufferBytes), Encoding.UTF8);
         var start = body.ReadInt32();
         var seconds = body.ReadInt32();
         if (seconds is <= 0 or > 24 * 3600)

@@ -32,6 +32,12 @@ public sealed class PlanRecorder
         public readonly List<byte> Heading = new(), Activity = new();
         public readonly List<ushort> Place = new();
         public readonly List<PlanFlags> Flags = new();
+        // The activity and place change a few times an hour; their names are looked up only then.
+        public int LastDestination = -1;
+        public byte ActivityIndex;
+        public bool TargetKnown;
+        public Transform? LastTarget;
+        public ushort TargetIndex;
     }
 
     readonly World world;
@@ -116,8 +122,8 @@ public sealed class PlanRecorder
         var forward = (t.Cone?.Transform ?? t.Object.Transform).Forward;
         var degrees = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
         t.Heading.Add((byte)((int)MathF.Round(degrees / 360f * 256f) & 255));
-        t.Activity.Add(Index(activities, t.Student?.destination.ToString() ?? t.Staff?.destination.ToString() ?? ""));
-        t.Place.Add(Index(places, PlaceOf(t)));
+        t.Activity.Add(ActivityOf(t));
+        t.Place.Add(PlaceOf(t));
         var flags = t.Object.ActiveInHierarchy ? PlanFlags.Present : PlanFlags.None;
         if (t.Cone is { IsActiveAndEnabled: true })
             flags |= PlanFlags.ConeOn;
@@ -126,14 +132,31 @@ public sealed class PlanRecorder
         t.Flags.Add(flags);
     }
 
-    string PlaceOf(Tracked t)
+    byte ActivityOf(Tracked t)
+    {
+        var destination = t.Student != null ? (int)t.Student.destination : t.Staff != null ? (int)t.Staff.destination : -1;
+        if (destination != t.LastDestination)
+        {
+            t.LastDestination = destination;
+            t.ActivityIndex = Index(activities, t.Student?.destination.ToString() ?? t.Staff?.destination.ToString() ?? "");
+        }
+        return t.ActivityIndex;
+    }
+
+    ushort PlaceOf(Tracked t)
     {
         if (canteen != null && canteen.GetStudentIndex(t.Object) >= 0)
-            return CanteenLine;
+            return Index(places, CanteenLine);
         if (restroom != null && (restroom.GetFemaleStudentIndex(t.Object) >= 0 || restroom.GetMaleStudentIndex(t.Object) >= 0))
-            return RestroomLine;
+            return Index(places, RestroomLine);
         var target = t.Student?.Navigation?.Target ?? t.Staff?.Navigation?.Target;
-        return target?.SceneObject.Name ?? "";
+        if (!t.TargetKnown || target != t.LastTarget)
+        {
+            t.TargetKnown = true;
+            t.LastTarget = target;
+            t.TargetIndex = Index(places, target?.SceneObject.Name ?? "");
+        }
+        return t.TargetIndex;
     }
 
     bool IsWatched(Vector3 rival)

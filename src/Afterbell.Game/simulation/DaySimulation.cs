@@ -25,6 +25,9 @@ public sealed record SimulationOptions
     /// <summary>Plays the player through the input; without one nobody touches the controls.</summary>
     public IDayDriver? Driver { get; init; }
 
+    /// <summary>Whether the report follows every character (hours, arrivals, poses, lines); a day recorded only as a plan has no use for it.</summary>
+    public bool ReportsCharacters { get; init; } = true;
+
     /// <summary>Runs after every frame, before it is recorded: a scripted player for scenarios.</summary>
     public Action<Afterbell.Engine.Core.World>? AfterFrame { get; init; }
 }
@@ -63,7 +66,7 @@ public static class DaySimulation
     {
         options.BeforeLoad?.Invoke(runner.World);
         runner.Load(scene);
-        var characters = runner.World.FindAll<Core.Character>(includeInactive: true).Count > 0
+        var characters = options.ReportsCharacters && runner.World.FindAll<Core.Character>(includeInactive: true).Count > 0
             ? new CharacterRecorder(runner.World, recorder, report)
             : null;
         var watchers = new WatcherRecorder(runner.World, recorder, report);

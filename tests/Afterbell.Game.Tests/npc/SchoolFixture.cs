@@ -32,11 +32,7 @@ sealed class SchoolFixture : IDisposable
         EventManager.ClearAllHandlers();
         Runner.Load(w =>
         {
-            var floor = w.CreateObject("Floor");
-            floor.Layer = GameLayers.Floor;
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>().size = new Vector3(80, 1, 80);
-            w.CreateObject("Navigation").AddComponent<NavMeshSurface>();
+            OpenFloor.Add(w);
             var school = w.CreateObject("School");
             Registry = school.AddComponent<ListOfDestinationObjects>();
             Canteen = school.AddComponent<CanteenQueueManager>();

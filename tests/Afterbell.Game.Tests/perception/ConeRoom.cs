@@ -35,11 +35,7 @@ sealed class ConeRoom : IDisposable
         EventManager.ClearAllHandlers();
         Runner.Load(w =>
         {
-            var floor = w.CreateObject("Floor");
-            floor.Layer = GameLayers.Floor;
-            floor.Transform.Position = new Vector3(0, -0.5f, 0);
-            floor.AddComponent<BoxCollider>().size = new Vector3(80, 1, 80);
-            w.CreateObject("Navigation").AddComponent<NavMeshSurface>();
+            OpenFloor.Add(w);
             var player = w.CreateObject("Player");
             player.Tag = Tags.Player;
             player.Layer = GameLayers.Player;

@@ -21,15 +21,11 @@ public sealed class PlanAccuracyTests(ITestOutputHelper output)
 {
     const int Samples = 50;
     const float NearMetres = 2;
-    const double RivalNear = 0.9;
+    const double Near = 0.9;
     const double SameActivity = 0.95;
-    // The goal is 0.9 for the staff too. Patrolling staff drift a few metres along the corridor when
-    // the crowds they pass differ (students draw from one shared random stream, in frame order), so
-    // today the staff reach 0.89; this holds them to what the day achieves until that is mended.
-    const double StaffNear = 0.85;
 
     [Fact]
-    public void The_plan_puts_the_rival_within_two_metres_the_staff_nearly_so_and_everyone_at_the_same_activity_through_the_day()
+    public void The_plan_puts_the_rival_and_the_staff_within_two_metres_and_everyone_at_the_same_activity_through_the_day()
     {
         EventManager.ClearAllHandlers();
         var content = ContentRoot.Find();
@@ -96,8 +92,8 @@ public sealed class PlanAccuracyTests(ITestOutputHelper output)
         output.WriteLine($"students: {studentSamples} samples, within {NearMetres} m {100.0 * studentsNear / Math.Max(1, studentSamples):0.0} %, same activity {100.0 * studentsSame / Math.Max(1, studentSamples):0.0} %");
         misses.ForEach(output.WriteLine);
         Assert.Equal(Samples * watched.Count, compared);
-        Assert.True(rivalNear >= RivalNear * rivalSamples, $"rivals: {rivalNear} of {rivalSamples} within {NearMetres} m");
-        Assert.True(near - rivalNear >= StaffNear * (compared - rivalSamples), $"staff: {near - rivalNear} of {compared - rivalSamples} within {NearMetres} m");
+        Assert.True(rivalNear >= Near * rivalSamples, $"rivals: {rivalNear} of {rivalSamples} within {NearMetres} m");
+        Assert.True(near - rivalNear >= Near * (compared - rivalSamples), $"staff: {near - rivalNear} of {compared - rivalSamples} within {NearMetres} m");
         Assert.True(sameActivity >= SameActivity * compared, $"{sameActivity} of {compared} at the same activity");
     }
 

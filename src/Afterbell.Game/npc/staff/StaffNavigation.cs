@@ -15,6 +15,8 @@ namespace Afterbell.Game.Npc;
 public abstract class StaffNavigation : NpcNavigation, IDebugRoute
 {
     const float PoseAtPointSeconds = 3;
+    const float LookRoundSeconds = 1;
+    const float WalkUpSeconds = 2;
 
     static readonly string[] SitAndTalk = [AnimationParameters.Sit, AnimationParameters.Talk];
 
@@ -81,7 +83,7 @@ public abstract class StaffNavigation : NpcNavigation, IDebugRoute
         Stop();
         if (SwitchesPatrolLook)
             Fow?.Patrolling(true);
-        StartRoutine(PatrolPose is { } pose ? StartPatrolling(pose) : StartPatrolling());
+        StartRoutine(StartPatrolling());
     }
 
     /// <summary>Every kind teaches at the place whose id is its character's, facing the class.</summary>
@@ -112,38 +114,35 @@ public abstract class StaffNavigation : NpcNavigation, IDebugRoute
         StrikePose(animName);
     }
 
-    // The walk begun before the patrol is finished first; then the points follow every 2 s checks.
+    // The walk begun before the patrol is finished first. Then at each point the patrol walks right up
+    // to it and stands a fixed while before heading for the next. Arrival is looked for every frame
+    // and the stands are fixed, so a round keeps the same time at any frame rate and whatever crowd it
+    // passes, and the day planner's record of it holds when the day is played.
     IEnumerator<Wait?> StartPatrolling()
     {
         yield return secondWait;
+        yield return secondWait;
+        var pose = PatrolPose;
+        var stand = Wait.Seconds(pose == null ? LookRoundSeconds : PoseAtPointSeconds);
         while (true)
         {
-            yield return secondWait;
-            if (NearDestination)
-                HeadForNextPoint();
-            yield return secondWait;
-        }
-    }
-
-    IEnumerator<Wait?> StartPatrolling(string pose)
-    {
-        yield return secondWait;
-        yield return secondWait;
-        while (true)
-        {
-            if (NearDestination)
-            {
+            while (!NearDestination)
+                yield return Wait.Frame;
+            // Someone standing on the point may keep the patrol from ever coming to rest there.
+            for (var walkedUp = 0f; !AtRest && walkedUp < WalkUpSeconds; walkedUp += World.Time.DeltaTime)
+                yield return Wait.Frame;
+            if (pose != null)
                 animManager?.SetBoolAnimation(pose, true);
-                yield return Wait.Seconds(PoseAtPointSeconds);
-                HeadForNextPoint();
+            yield return stand;
+            HeadForNextPoint();
+            if (pose != null)
                 animManager?.SetBoolAnimation(pose, false);
-            }
-            yield return secondWait;
-            yield return secondWait;
         }
     }
 
     bool NearDestination => (agent?.remainingDistance ?? 0f) < StoppingDistance + 1;
+
+    bool AtRest => agent == null || agent.velocity == Vector3.Zero;
 
     void HeadForNextPoint()
     {

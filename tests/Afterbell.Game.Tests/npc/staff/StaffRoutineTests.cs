@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Navigation;
 using Afterbell.Game.Core;
 using Afterbell.Game.Npc;
 using static Afterbell.Game.Tests.Npc.StaffFixture;
@@ -233,6 +234,65 @@ public class StaffRoutineTests
         Assert.False(Pose(staff, pose));
         school.Runner.Step(20 * FramesPerSecond);
         Assert.False(Pose(staff, pose));
+    }
+
+    [Theory]
+    [InlineData("PatrollingTeacher", 1f)]
+    [InlineData("Maid", 3f)]
+    public void A_patrol_stands_the_same_while_at_every_point_at_any_frame_rate(string kind, float standSeconds)
+    {
+        StaffSchedule staff = null!;
+        using var school = new SchoolFixture((f, w) => staff = Add(w, Named(kind), "Staff", new Vector3(0, 0, 0), route: Triangle));
+        staff.Plan(7, _TeacherSchedule.Patrolling);
+
+        var stands = Stands(school, Agent(staff), count: 7);
+
+        // The first stand is where the patrol began. The rest run from coming to rest to the first step
+        // on, so they may end up to two frames late; a stand that waited for a check would vary by seconds.
+        Assert.All(stands.Skip(1), s => Assert.InRange(s, standSeconds, standSeconds + 2 / 30.0));
+    }
+
+    [Fact]
+    public void A_patrol_kept_off_its_point_by_someone_standing_there_stands_where_it_got_to_and_goes_on()
+    {
+        StaffSchedule staff = null!;
+        NavAgent blocker = null!;
+        using var school = new SchoolFixture((f, w) =>
+        {
+            staff = Add(w, PatrollingTeacherKind, "Mr Abe", new Vector3(0, 0, 0), route: Triangle);
+            var other = w.CreateObject("Talking Student");
+            other.Transform.Position = Triangle[0];
+            blocker = other.AddComponent<NavAgent>();
+        });
+        staff.Plan(7, _TeacherSchedule.Patrolling);
+        // Stopped on the point on the way to somewhere else: never pushed, and no crowd at the patrol's goal.
+        school.Runner.Step();
+        blocker.SetDestination(new Vector3(-20, 0, 0));
+        blocker.isStopped = true;
+
+        school.FramesUntil(() => TargetName(staff) == "Point 1");
+        Assert.True(Vector3.Distance(staff.Transform.Position, Triangle[0]) > Agent(staff).stoppingDistance);
+    }
+
+    // How long the agent stood still each time, at frames between 1/144 s and 1/30 s at seeded random.
+    static List<double> Stands(SchoolFixture school, NavAgent agent, int count)
+    {
+        var frames = new Random(5);
+        var stands = new List<double>();
+        double? stoodFrom = null;
+        while (stands.Count < count)
+        {
+            school.World.Step(1f / (30f + (float)frames.NextDouble() * 114f));
+            var now = school.World.Time.TimeAsDouble;
+            if (agent.velocity == Vector3.Zero)
+                stoodFrom ??= now;
+            else if (stoodFrom is { } from)
+            {
+                stands.Add(now - from);
+                stoodFrom = null;
+            }
+        }
+        return stands;
     }
 
     [Theory]
