@@ -57,10 +57,10 @@ static class UiText
         public Font Font;
         public float Size;
         public float MaxWidth;
-        public List<string> Lines = [];
-        public List<float> Widths = [];
+        public readonly List<string> Lines = [];
+        public readonly List<float> Widths = [];
         // Each line as the library takes it, ended by a zero: handing it a string would encode it anew on every draw.
-        public List<byte[]> Utf8 = [];
+        public readonly List<byte[]> Utf8 = [];
     }
 
     static readonly ConditionalWeakTable<Text, Layout> layouts = new();
@@ -75,22 +75,43 @@ static class UiText
     }
 
     // Apart from the look-up above: a lambda over the parameters would allocate its closure on every call, hit or miss.
+    // A line that fits keeps the widget's own string and the lists and bytes kept from before, so a label
+    // that changes every game minute (the clock) is laid out again without garbage.
     static void Relayout(Layout laid, string source, Font font, float size, float spacing, float maxWidth)
     {
         laid.Source = source;
         laid.Font = font;
         laid.Size = size;
         laid.MaxWidth = maxWidth;
-        laid.Lines = Lines(source, font, size, spacing, maxWidth);
-        laid.Widths = laid.Lines.Select(line => Raylib.MeasureTextEx(font, line, size, spacing).X).ToList();
-        laid.Utf8 = laid.Lines.Select(ZeroEnded).ToList();
+        laid.Lines.Clear();
+        if (source.AsSpan().IndexOfAny('\n', '\r') < 0 && Measure(font, ZeroEnded(laid, 0, source), size, spacing) <= maxWidth + 0.5f)
+            laid.Lines.Add(source);
+        else
+            laid.Lines.AddRange(Lines(source, font, size, spacing, maxWidth));
+        laid.Widths.Clear();
+        for (var i = 0; i < laid.Lines.Count; i++)
+            laid.Widths.Add(Measure(font, ZeroEnded(laid, i, laid.Lines[i]), size, spacing));
+        laid.Utf8.RemoveRange(laid.Lines.Count, laid.Utf8.Count - laid.Lines.Count);
     }
 
-    static byte[] ZeroEnded(string line)
+    /// <summary>Line <paramref name="index"/> as zero-ended bytes, into the layout's bytes for that line when they are as long.</summary>
+    static byte[] ZeroEnded(Layout laid, int index, string line)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        var length = Encoding.UTF8.GetByteCount(line) + 1;
+        if (index == laid.Utf8.Count)
+            laid.Utf8.Add([]);
+        if (laid.Utf8[index].Length != length)
+            laid.Utf8[index] = new byte[length];
+        var bytes = laid.Utf8[index];
         Encoding.UTF8.GetBytes(line, bytes);
+        bytes[^1] = 0;
         return bytes;
+    }
+
+    static unsafe float Measure(Font font, byte[] zeroEnded, float size, float spacing)
+    {
+        fixed (byte* text = zeroEnded)
+            return Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing).X;
     }
 
     static unsafe void DrawUtf8(Font font, byte[] zeroEnded, Vector2 at, float size, float spacing, Color color)
