@@ -12,10 +12,15 @@ internal readonly record struct HumanoidLayout(float Scale, float Build, float S
     public static HumanoidLayout Of(HumanoidModel m)
     {
         var headSize = Math.Clamp(m.headSize, 0.5f, 2f);
-        var scale = Math.Clamp(m.height, 0.5f, 3f) / (1.41f + 0.25f * headSize);
+        var scale = Math.Clamp(m.height, 0.5f, 3f) / HeightAtScaleOne(headSize);
         return new HumanoidLayout(scale, Math.Clamp(m.build, 0.5f, 2f), Math.Clamp(m.shoulderWidth, 0.5f, 2f),
             Math.Clamp(m.hipWidth, 0.5f, 2f), headSize, m.lower, m.hairStyle);
     }
+
+    /// <summary>Metres from the soles to the top of the head.</summary>
+    public float Height => Scale * HeightAtScaleOne(HeadSize);
+
+    static float HeightAtScaleOne(float headSize) => 1.41f + 0.25f * headSize;
 
     public float HeadRadius => 0.125f * HeadSize * Scale;
 

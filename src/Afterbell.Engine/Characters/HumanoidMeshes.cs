@@ -16,13 +16,52 @@ internal static class HumanoidMeshes
     public const int ShoeSlot = 2;
     public const int AccentSlot = 3;
 
+    /// <summary>
+    /// How much of a character is drawn. Far away (below 90 pixels of height) a face is a dozen pixels:
+    /// the head, hair and skirt turn coarser and the neck, mouth, tie and hands, a pixel or two by then,
+    /// are left out. In the distance (below 45) only the shapes and colours of the clothes are left.
+    /// </summary>
+    enum Detail { Full, Far, Distant }
+
+    static readonly (Detail Detail, float BelowPixels)[] Levels = [(Detail.Far, 90f), (Detail.Distant, 45f)];
+
+    /// <summary>Below this many pixels of a character's height the eyes are not drawn: about two pixels each.</summary>
+    const float EyesBelowPixels = 50f;
+
     static readonly ConcurrentDictionary<(HumanoidLayout, string), Mesh> cache = new();
 
     static Mesh Shared(HumanoidLayout layout, string part, Func<Mesh> build) =>
         cache.GetOrAdd((layout, part), _ => build().Freeze());
 
+    /// <summary>A part at every <see cref="Detail"/>, each level the far mesh of the one before.</summary>
+    static Mesh WithLevels(HumanoidLayout l, Func<Detail, Mesh> compose, float rendererBoxGrowth)
+    {
+        var full = compose(Detail.Full);
+        var nearer = full;
+        foreach (var (detail, belowPixels) in Levels)
+        {
+            var far = compose(detail);
+            nearer.SetFar(far, RendererPixels(l, full, belowPixels, rendererBoxGrowth));
+            nearer = far;
+        }
+        // Frozen only now: each level is given its far mesh first.
+        for (var m = full.Far; m != null; m = m.Far)
+            m.Freeze();
+        return full;
+    }
+
+    /// <summary>
+    /// The height in pixels of the part's renderer's box when the whole character stands
+    /// <paramref name="characterPixels"/> tall: the thresholds of levels of detail are measured on that box.
+    /// </summary>
+    static float RendererPixels(HumanoidLayout l, Mesh full, float characterPixels, float rendererBoxGrowth) =>
+        characterPixels * full.Bounds.Size.Y * rendererBoxGrowth / l.Height;
+
     /// <summary>The costume renderer's mesh, skinned to the bones in <see cref="HumanoidBones.All"/> order.</summary>
     public static Mesh Body(HumanoidLayout l) => Shared(l with { Hair = default }, "Body", () =>
+        WithLevels(l, detail => ComposeBody(l, detail), SkinnedMeshRenderer.BoundsGrowth));
+
+    static Mesh ComposeBody(HumanoidLayout l, Detail detail)
     {
         var bones = HumanoidBones.All;
         var composer = new PartMeshComposer(4, bones.Select(b => Matrix4x4.CreateTranslation(l.RestPosition(b))).ToArray());
@@ -30,24 +69,37 @@ internal static class HumanoidMeshes
         var s = l.Scale;
         var w = l.Build * s;
         var skirt = l.Lower == LowerBody.Skirt;
+        var full = detail == Detail.Full;
+        var distant = detail == Detail.Distant;
 
         var hips = Bone(HumanoidBones.Hips);
         composer.Add(TaperedBox(new(0, -0.10f * s, 0), new(0.30f * w * l.HipWidth, 0.19f * w), new(0, 0.07f * s, 0), new(0.27f * w * l.HipWidth, 0.18f * w)), hips, CostumeSlot);
         if (skirt)
-            composer.Add(Lathe(Vector3.Zero, [new(0.26f * w * l.HipWidth, -0.30f * s), new(0.165f * w * l.HipWidth, 0.03f * s)], 8, depthScale: 0.78f), hips, CostumeSlot);
+            composer.Add(Lathe(Vector3.Zero, [new(0.26f * w * l.HipWidth, -0.30f * s), new(0.165f * w * l.HipWidth, 0.03f * s)], detail switch { Detail.Full => 8, Detail.Far => 6, _ => 4 }, depthScale: 0.78f), hips, CostumeSlot);
 
         var spine = Bone(HumanoidBones.Spine);
         var shoulders = 0.37f * w * l.Shoulders;
         composer.Add(TaperedBox(new(0, -0.02f * s, 0), new(0.27f * w * l.HipWidth, 0.17f * w), new(0, 0.46f * s, 0), new(shoulders, 0.20f * w)), spine, CostumeSlot);
-        composer.Add(Box(new(0, 0.435f * s, 0.092f * w), new(0.1f * w, 0.035f * s, 0.02f * w)), spine, AccentSlot);
-        composer.Add(Box(new(0, 0.31f * s, 0.098f * w), new(0.045f * w, 0.19f * s, 0.015f * w)), spine, AccentSlot);
-        composer.Add(Lathe(Vector3.Zero, [new(0.05f * w, 0.44f * s), new(0.045f * w, 0.56f * s)], 6), spine, SkinSlot);
+        if (!distant)
+            composer.Add(Box(new(0, 0.435f * s, 0.092f * w), new(0.1f * w, 0.035f * s, 0.02f * w)), spine, AccentSlot);
+        if (full)
+        {
+            composer.Add(Box(new(0, 0.31f * s, 0.098f * w), new(0.045f * w, 0.19f * s, 0.015f * w)), spine, AccentSlot);
+            composer.Add(Lathe(Vector3.Zero, [new(0.05f * w, 0.44f * s), new(0.045f * w, 0.56f * s)], 6), spine, SkinSlot);
+        }
 
         var head = Bone(HumanoidBones.Head);
         var r = l.HeadRadius;
         // Upright sides from the brow to the jaw keep the face evenly lit; only the jaw turns under.
-        composer.Add(Lathe(l.HeadCentre, [new(0, r), new(0.55f * r, 0.92f * r), new(0.9f * r, 0.62f * r), new(r, 0.3f * r), new(r, -0.68f * r), new(0.72f * r, -0.94f * r), new(0, -r)], 10, 0.97f, 0.92f), head, SkinSlot);
-        composer.Add(Box(l.HeadCentre + new Vector3(0, -0.36f * r, 0.9f * r), new(0.26f * r, 0.05f * r, 0.08f * r)), head, ShoeSlot);
+        Vector2[] headProfile = detail switch
+        {
+            Detail.Full => [new(0, r), new(0.55f * r, 0.92f * r), new(0.9f * r, 0.62f * r), new(r, 0.3f * r), new(r, -0.68f * r), new(0.72f * r, -0.94f * r), new(0, -r)],
+            Detail.Far => [new(0, r), new(0.8f * r, 0.8f * r), new(r, 0.1f * r), new(0.92f * r, -0.7f * r), new(0, -r)],
+            _ => [new(0, r), new(0.85f * r, 0.55f * r), new(0.9f * r, -0.6f * r), new(0, -r)],
+        };
+        composer.Add(Lathe(l.HeadCentre, headProfile, detail switch { Detail.Full => 10, Detail.Far => 6, _ => 4 }, 0.97f, 0.92f), head, SkinSlot);
+        if (full)
+            composer.Add(Box(l.HeadCentre + new Vector3(0, -0.36f * r, 0.9f * r), new(0.26f * r, 0.05f * r, 0.08f * r)), head, ShoeSlot);
 
         foreach (var side in new[] { "L", "R" })
         {
@@ -55,12 +107,16 @@ internal static class HumanoidMeshes
             composer.Add(TaperedBox(new(0, -0.27f * s, 0), new(0.08f * w, 0.08f * w), new(0, 0.05f * s, 0), new(0.095f * w, 0.095f * w)), upperArm, CostumeSlot);
             var lowerArm = Bone("LowerArm." + side);
             composer.Add(TaperedBox(new(0, -0.22f * s, 0), new(0.065f * w, 0.065f * w), new(0, 0.01f * s, 0), new(0.08f * w, 0.08f * w)), lowerArm, CostumeSlot);
-            composer.Add(Box(new(0, -0.265f * s, 0.005f * s), new(0.035f * w, 0.09f * s, 0.07f * w)), lowerArm, SkinSlot);
+            if (full)
+                composer.Add(Box(new(0, -0.265f * s, 0.005f * s), new(0.035f * w, 0.09f * s, 0.07f * w)), lowerArm, SkinSlot);
 
             var upperLeg = Bone("UpperLeg." + side);
             composer.Add(TaperedBox(new(0, -0.39f * s, 0), new(0.105f * w, 0.105f * w), new(0, 0.05f * s, 0), new(0.14f * w * l.HipWidth, 0.14f * w)), upperLeg, skirt ? SkinSlot : CostumeSlot);
             var lowerLeg = Bone("LowerLeg." + side);
-            if (skirt)
+            if (skirt && distant)
+                // Knee socks cover most of the shin: in the distance they cover all of it.
+                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.088f * w, 0.088f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w)), lowerLeg, AccentSlot);
+            else if (skirt)
             {
                 composer.Add(TaperedBox(new(0, -0.18f * s, 0), new(0.095f * w, 0.095f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w)), lowerLeg, SkinSlot);
                 composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.088f * w, 0.088f * w), new(0, -0.18f * s, 0), new(0.1f * w, 0.1f * w)), lowerLeg, AccentSlot);
@@ -69,8 +125,10 @@ internal static class HumanoidMeshes
                 composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.09f * w, 0.09f * w), new(0, 0.01f * s, 0), new(0.11f * w, 0.11f * w)), lowerLeg, CostumeSlot);
             composer.Add(Box(new(0, -0.36f * s, 0.035f * s), new(0.10f * w, 0.06f * s, 0.23f * s)), lowerLeg, ShoeSlot);
         }
-        return composer.Build("HumanoidBody", skinned: true);
-    });
+        return composer.Build("HumanoidBody" + Suffix(detail), skinned: true);
+    }
+
+    static string Suffix(Detail detail) => detail == Detail.Full ? "" : $" ({detail.ToString().ToLowerInvariant()})";
 
     /// <summary>Bounds of the crown's hair from the top of the head, in degrees, toward the front, the sides and the back.</summary>
     static (float Front, float Side, float Back, float Puff) Crown(HairStyle style) => style switch
@@ -83,15 +141,31 @@ internal static class HumanoidMeshes
     };
 
     public static Mesh Hair1(HumanoidLayout l) => Shared(l, "Hair1", () =>
+        WithLevels(l, detail => ComposeHair1(l, detail), SkinnedMeshRenderer.BoundsGrowth));
+
+    public static Mesh Hair2(HumanoidLayout l) => Shared(l, "Hair2", () =>
+        WithLevels(l, detail => ComposeHair2(l, detail), SkinnedMeshRenderer.BoundsGrowth));
+
+    /// <summary>Cells around and top to bottom of the sphere the hair is cut from: enough to cover the head of the same detail.</summary>
+    static (int Segments, int Rings) HairCells(Detail detail) => detail switch
     {
+        Detail.Full => (12, 9),
+        Detail.Far => (8, 6),
+        _ => (6, 4),
+    };
+
+    static Mesh ComposeHair1(HumanoidLayout l, Detail detail)
+    {
+        var (segments, rings) = HairCells(detail);
         var (front, side, back, puff) = Crown(l.Hair);
         var r = l.HeadRadius * puff;
         var centre = l.HeadCentre + new Vector3(0, 0.01f * l.Scale, -0.008f * l.Scale);
-        return Join("Hair1", [SpherePatch(centre, new(r * 0.94f, r, r), 12, 9, (polar, around) => polar < Limit(front, side, back, around))]);
-    });
+        return Join("Hair1" + Suffix(detail), [SpherePatch(centre, new(r * 0.94f, r, r), segments, rings, (polar, around) => polar < Limit(front, side, back, around))]);
+    }
 
-    public static Mesh Hair2(HumanoidLayout l) => Shared(l, "Hair2", () =>
+    static Mesh ComposeHair2(HumanoidLayout l, Detail detail)
     {
+        var (segments, rings) = HairCells(detail);
         var s = l.Scale;
         var r = l.HeadRadius;
         var c = l.HeadCentre;
@@ -99,31 +173,38 @@ internal static class HumanoidMeshes
         var (front, _, _, puff) = Crown(l.Hair);
         var fringe = r * puff * 1.03f;
         var fringeDepth = l.Hair switch { HairStyle.Bob => 84f, HairStyle.Buzz => 64f, _ => 74f };
-        parts.Add(SpherePatch(c + new Vector3(0, 0.01f * s, -0.008f * s), new(fringe * 0.94f, fringe, fringe), 12, 9,
-                (polar, around) => polar > front - 15 && polar < fringeDepth && around < 60));
+        var knot = detail == Detail.Full ? (Segments: 6, Rings: 4) : (Segments: 4, Rings: 3);
+        // In the distance a fringe of so few cells would hang over the face.
+        if (detail != Detail.Distant)
+            parts.Add(SpherePatch(c + new Vector3(0, 0.01f * s, -0.008f * s), new(fringe * 0.94f, fringe, fringe), segments, rings,
+                    (polar, around) => polar > front - 15 && polar < fringeDepth && around < 60));
         switch (l.Hair)
         {
             case HairStyle.Long:
                 parts.Add(TaperedBox(c + new Vector3(0, -0.26f * s - r, -0.92f * r), new(2.3f * r, 0.5f * r), c + new Vector3(0, 0.1f * r, -0.9f * r), new(2.0f * r, 0.6f * r)));
                 break;
             case HairStyle.Ponytail:
-                parts.Add(Ellipsoid(c + new Vector3(0, 0.1f * r, -1.05f * r), new(0.3f * r, 0.3f * r, 0.3f * r), 6, 4));
+                parts.Add(Ellipsoid(c + new Vector3(0, 0.1f * r, -1.05f * r), new(0.3f * r, 0.3f * r, 0.3f * r), knot.Segments, knot.Rings));
                 parts.Add(TaperedBox(c + new Vector3(0, -0.24f * s, -1.25f * r), new(0.35f * r, 0.3f * r), c + new Vector3(0, 0.05f * r, -1.15f * r), new(0.55f * r, 0.45f * r)));
                 break;
             case HairStyle.Twintails:
                 foreach (var x in new[] { -1f, 1f })
                 {
-                    parts.Add(Ellipsoid(c + new Vector3(x * 0.95f * r, 0.3f * r, -0.25f * r), new(0.25f * r, 0.25f * r, 0.25f * r), 6, 4));
+                    parts.Add(Ellipsoid(c + new Vector3(x * 0.95f * r, 0.3f * r, -0.25f * r), new(0.25f * r, 0.25f * r, 0.25f * r), knot.Segments, knot.Rings));
                     parts.Add(TaperedBox(c + new Vector3(x * 1.15f * r, -0.26f * s, -0.35f * r), new(0.3f * r, 0.3f * r), c + new Vector3(x * 1.05f * r, 0.2f * r, -0.25f * r), new(0.5f * r, 0.5f * r)));
                 }
                 break;
         }
-        return Join("Hair2", parts);
-    });
+        return Join("Hair2" + Suffix(detail), parts);
+    }
 
-    /// <summary>One eye, centred on its own object's origin.</summary>
+    /// <summary>One eye, centred on its own object's origin; not drawn far away.</summary>
     public static Mesh Eye(HumanoidLayout l) => Shared(l with { Hair = default, Lower = default }, "Eye", () =>
-        Join("Eye", [Ellipsoid(Vector3.Zero, new Vector3(0.17f, 0.24f, 0.09f) * l.HeadRadius, 6, 4)]));
+    {
+        var eye = Join("Eye", [Ellipsoid(Vector3.Zero, new Vector3(0.17f, 0.24f, 0.09f) * l.HeadRadius, 6, 4)]);
+        eye.SetFar(null, RendererPixels(l, eye, EyesBelowPixels, rendererBoxGrowth: 1f));
+        return eye;
+    });
 
     /// <summary>Where the eye objects sit in the Head bone's space.</summary>
     public static Vector3 EyePosition(HumanoidLayout l, float side) =>

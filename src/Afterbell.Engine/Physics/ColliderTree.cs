@@ -32,12 +32,16 @@ internal sealed partial class ColliderTree
     WideNode[] wide = new WideNode[16];
     /// <summary>Layer bits of all colliders below each child, triggers included, for overlaps.</summary>
     Vector256<int>[] allLayers = new Vector256<int>[16];
+    /// <summary>Layer bits of the trigger colliders below each child, for contacts of a solid mover, which only triggers can make.</summary>
+    Vector256<int>[] triggerLayers = new Vector256<int>[16];
     int wideCount;
     int root = -1;
     TreeLeaf[] leaves = [];
     Collider[] owners = [];
     /// <summary>For a leaf that is a node's child on its own, node × <see cref="Lanes"/> + lane; else -1.</summary>
     int[] laneOfLeaf = [];
+    /// <summary>The owner's <see cref="Collider.shapeCaptures"/> each leaf was made from.</summary>
+    int[] leafCaptures = [];
     int leafCount;
     // Children are pushed eight at a time, so the stack keeps room for a full node beyond its size.
     readonly int[] stackNodes = new int[StackSize + Lanes];
@@ -62,6 +66,8 @@ internal sealed partial class ColliderTree
         var bit = leaves[leaf].LayerBit;
         ref var layers = ref allLayers[lane / Lanes];
         layers = layers.WithElement(lane % Lanes, active ? bit : 0);
+        ref var triggers = ref triggerLayers[lane / Lanes];
+        triggers = triggers.WithElement(lane % Lanes, active && leaves[leaf].IsTrigger ? bit : 0);
         ref var node = ref wide[lane / Lanes];
         node.SolidLayers = node.SolidLayers.WithElement(lane % Lanes, active && !leaves[leaf].IsTrigger ? bit : 0);
     }

@@ -12,14 +12,15 @@ internal sealed partial class ColliderTree
     const int BinCount = 12;
     const int MaxDepth = 32;
 
-    static readonly Comparer<Collider> groupOrder = Comparer<Collider>.Create((a, b) =>
+    // A comparison rather than a comparer: sorting through a comparer makes a delegate on every build.
+    static readonly Comparison<Collider> groupOrder = static (a, b) =>
     {
         var byLayer = a.cachedLayer.CompareTo(b.cachedLayer);
         if (byLayer != 0)
             return byLayer;
         var byTrigger = a.cachedTrigger.CompareTo(b.cachedTrigger);
         return byTrigger != 0 ? byTrigger : a.order.CompareTo(b.order);
-    });
+    };
 
     struct BinaryNode
     {
@@ -31,6 +32,7 @@ internal sealed partial class ColliderTree
         public int Count;
         public int SolidLayers;
         public int AllLayers;
+        public int TriggerLayers;
     }
 
     BinaryNode[] binary = new BinaryNode[16];
@@ -57,16 +59,18 @@ internal sealed partial class ColliderTree
             leaves = new TreeLeaf[capacity];
             owners = new Collider[capacity];
             laneOfLeaf = new int[capacity];
+            leafCaptures = new int[capacity];
             centroids = new Vector3[capacity];
             sorted = new Collider[capacity];
         }
         members.CopyTo(sorted);
-        Array.Sort(sorted, 0, leafCount, groupOrder);
+        sorted.AsSpan(0, leafCount).Sort(groupOrder);
         for (var i = 0; i < leafCount; i++)
         {
             var c = sorted[i];
             owners[i] = c;
             leaves[i] = TreeLeaf.From(c.cachedShape, c.cachedLayer, c.cachedTrigger);
+            leafCaptures[i] = c.shapeCaptures;
             centroids[i] = (leaves[i].Min + leaves[i].Max) * 0.5f;
             laneOfLeaf[i] = -1;
         }
@@ -114,6 +118,7 @@ internal sealed partial class ColliderTree
             Right = right,
             SolidLayers = binary[left].SolidLayers | binary[right].SolidLayers,
             AllLayers = binary[left].AllLayers | binary[right].AllLayers,
+            TriggerLayers = binary[left].TriggerLayers | binary[right].TriggerLayers,
         };
         return index;
     }
@@ -122,20 +127,22 @@ internal sealed partial class ColliderTree
     {
         var bounds = Aabb.Empty;
         var centroidBounds = Aabb.Empty;
-        int solid = 0, all = 0;
+        int solid = 0, all = 0, triggers = 0;
         for (var i = start; i < end; i++)
         {
             bounds = bounds.Union(new Aabb(leaves[i].Min, leaves[i].Max));
             centroidBounds = centroidBounds.Union(new Aabb(centroids[i], centroids[i]));
             all |= leaves[i].LayerBit;
-            if (!leaves[i].IsTrigger)
+            if (leaves[i].IsTrigger)
+                triggers |= leaves[i].LayerBit;
+            else
                 solid |= leaves[i].LayerBit;
         }
         var count = end - start;
         if (count == 1)
         {
             var leaf = NewBinary();
-            binary[leaf] = new BinaryNode { Bounds = bounds, Start = start, Count = 1, SolidLayers = solid, AllLayers = all };
+            binary[leaf] = new BinaryNode { Bounds = bounds, Start = start, Count = 1, SolidLayers = solid, AllLayers = all, TriggerLayers = triggers };
             return leaf;
         }
         var mid = depth < MaxDepth ? BinnedSplit(start, end, centroidBounds) : -1;
@@ -144,7 +151,7 @@ internal sealed partial class ColliderTree
         var left = BuildBinary(start, mid, depth + 1);
         var right = BuildBinary(mid, end, depth + 1);
         var index = NewBinary();
-        binary[index] = new BinaryNode { Bounds = bounds, Left = left, Right = right, SolidLayers = solid, AllLayers = all };
+        binary[index] = new BinaryNode { Bounds = bounds, Left = left, Right = right, SolidLayers = solid, AllLayers = all, TriggerLayers = triggers };
         return index;
     }
 
@@ -250,11 +257,12 @@ internal sealed partial class ColliderTree
         {
             Array.Resize(ref wide, wideCount * 2);
             Array.Resize(ref allLayers, wideCount * 2);
+            Array.Resize(ref triggerLayers, wideCount * 2);
         }
         var index = wideCount++;
         Span<float> minX = stackalloc float[Lanes], minY = stackalloc float[Lanes], minZ = stackalloc float[Lanes];
         Span<float> maxX = stackalloc float[Lanes], maxY = stackalloc float[Lanes], maxZ = stackalloc float[Lanes];
-        Span<int> child = stackalloc int[Lanes], kind = stackalloc int[Lanes], solid = stackalloc int[Lanes], all = stackalloc int[Lanes];
+        Span<int> child = stackalloc int[Lanes], kind = stackalloc int[Lanes], solid = stackalloc int[Lanes], all = stackalloc int[Lanes], triggers = stackalloc int[Lanes];
         for (var lane = 0; lane < Lanes; lane++)
         {
             if (lane >= count)
@@ -262,7 +270,7 @@ internal sealed partial class ColliderTree
                 // An empty lane: bounds that no ray or box can touch, and no layers.
                 minX[lane] = minY[lane] = minZ[lane] = float.PositiveInfinity;
                 maxX[lane] = maxY[lane] = maxZ[lane] = float.NegativeInfinity;
-                child[lane] = kind[lane] = solid[lane] = all[lane] = 0;
+                child[lane] = kind[lane] = solid[lane] = all[lane] = triggers[lane] = 0;
                 continue;
             }
             var b = binary[children[lane]];
@@ -274,6 +282,7 @@ internal sealed partial class ColliderTree
             maxZ[lane] = b.Bounds.Max.Z;
             solid[lane] = b.SolidLayers;
             all[lane] = b.AllLayers;
+            triggers[lane] = b.TriggerLayers;
             if (b.Count > 0)
             {
                 child[lane] = b.Start;
@@ -294,6 +303,7 @@ internal sealed partial class ColliderTree
             Child = Vector256.Create<int>(child), Kind = Vector256.Create<int>(kind), SolidLayers = Vector256.Create<int>(solid),
         };
         allLayers[index] = Vector256.Create<int>(all);
+        triggerLayers[index] = Vector256.Create<int>(triggers);
         return index;
     }
 }

@@ -37,6 +37,31 @@ public sealed class Mesh
     /// <summary>Built-in shared meshes are read-only: editing one would change every object that shows it.</summary>
     public bool IsReadOnly { get; private set; }
 
+    /// <summary>
+    /// A level of detail: while a renderer of this mesh would stand fewer than <see cref="FarBelowPixels"/>
+    /// pixels tall in a camera's picture, the camera draws this instead: a simpler mesh with the same
+    /// sub-meshes and bones (which may have a farther one of its own), or nothing when null. Set with
+    /// <see cref="SetFar"/>; without a threshold the mesh is always drawn as it is.
+    /// </summary>
+    public Mesh? Far { get; private set; }
+
+    public float FarBelowPixels { get; private set; }
+
+    public void SetFar(Mesh? far, float belowPixels)
+    {
+        Edit();
+        if (belowPixels < 0 || !float.IsFinite(belowPixels))
+            throw new ArgumentOutOfRangeException(nameof(belowPixels), $"Mesh \"{Name}\": a far threshold is a number of pixels, not {belowPixels}.");
+        for (var m = far; m != null; m = m.Far)
+            if (m == this)
+                throw new ArgumentException($"Mesh \"{Name}\" cannot be its own far mesh.", nameof(far));
+        // A skinned renderer poses its far mesh with its own bones.
+        if (far != null && boneIndices.Length > 0 && (far.BoneIndices.Length != far.VertexCount || far.BindPoses.Length != bindPoses.Length))
+            throw new ArgumentException($"Mesh \"{Name}\": its far mesh \"{far.Name}\" needs the same {bindPoses.Length} bones.", nameof(far));
+        Far = far;
+        FarBelowPixels = belowPixels;
+    }
+
     public int VertexCount => vertices.Length;
     public int TriangleCount => Triangles.Length / 3;
 

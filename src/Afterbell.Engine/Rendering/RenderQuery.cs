@@ -20,13 +20,32 @@ public static class RenderQuery
         return result;
     }
 
-    /// <summary>As above, into <paramref name="result"/>; renderers that <paramref name="skip"/> names are left out before any test.</summary>
-    public static void VisibleRenderers(Camera camera, List<Renderer> result, bool cullOutsideView = true, Func<Renderer, bool>? skip = null)
+    /// <summary>As above, into <paramref name="result"/>.</summary>
+    public static void VisibleRenderers(Camera camera, List<Renderer> result, bool cullOutsideView = true) =>
+        VisibleRenderers(camera, RenderRegistry.Of(camera.World).Renderers, result, cullOutsideView);
+
+    /// <summary>As above, among <paramref name="candidates"/> only (some of the world's renderers, in the order they were enabled).</summary>
+    public static void VisibleRenderers(Camera camera, ListView<Renderer> candidates, List<Renderer> result, bool cullOutsideView = true)
     {
         result.Clear();
-        foreach (var r in RenderRegistry.Of(camera.World).Renderers)
-            if (skip?.Invoke(r) != true && IsDrawable(r) && camera.cullingMask.Contains(r.SceneObject.Layer) && (!cullOutsideView || camera.CanSee(r.WorldBounds)))
+        foreach (var r in candidates)
+            if (IsDrawable(r) && camera.cullingMask.Contains(r.SceneObject.Layer) && (!cullOutsideView || camera.CanSee(r.WorldBounds)))
                 result.Add(r);
+    }
+
+    /// <summary>
+    /// The mesh the camera draws for the renderer: its own, or the farthest level of detail (see
+    /// <see cref="Mesh.Far"/>) whose threshold the renderer's height in the picture falls below; null for nothing.
+    /// </summary>
+    public static Mesh? MeshSeenBy(Camera camera, Renderer renderer)
+    {
+        var mesh = renderer.SharedMesh;
+        if (mesh is not { FarBelowPixels: > 0 })
+            return mesh;
+        var pixels = camera.PixelsTall(renderer.WorldBounds);
+        while (mesh is { FarBelowPixels: > 0 } && pixels < mesh.FarBelowPixels)
+            mesh = mesh.Far;
+        return mesh;
     }
 
     public static bool IsDrawable(Renderer renderer) =>

@@ -20,13 +20,16 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>True when the mesh carries bone data that these bones can serve.</summary>
     public bool IsSkinned => sharedMesh is { } m && bones.Length > 0 && m.BoneIndices.Length == m.VertexCount && m.BindPoses.Length > 0;
 
-    /// <summary>Loose box: the bind-pose box carried by this object, grown by a quarter for limbs that swing out.</summary>
+    /// <summary>How much larger than the bind-pose box <see cref="WorldBounds"/> is, for limbs that swing out.</summary>
+    public const float BoundsGrowth = 1.25f;
+
+    /// <summary>Loose box: the bind-pose box carried by this object, grown by <see cref="BoundsGrowth"/>.</summary>
     public override Bounds WorldBounds
     {
         get
         {
             var b = base.WorldBounds;
-            return b with { Size = b.Size * 1.25f };
+            return b with { Size = b.Size * BoundsGrowth };
         }
     }
 

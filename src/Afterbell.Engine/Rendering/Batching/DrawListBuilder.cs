@@ -20,7 +20,6 @@ public sealed class DrawListBuilder
     readonly List<Renderer> staleBakes = new();
     readonly DrawList list = new();
     readonly List<DrawItem> standing = new();
-    readonly Func<Renderer, bool> skipScenery;
     readonly DistanceOrder<DrawItem> nearestFirst = new(static item => item.Bounds, nearestFirst: true);
     readonly DistanceOrder<DrawItem> farthestFirst = new(static item => item.Bounds, nearestFirst: false);
     long frame;
@@ -33,7 +32,6 @@ public sealed class DrawListBuilder
     public DrawListBuilder(StaticSceneryBatches scenery)
     {
         this.scenery = scenery;
-        skipScenery = scenery.Contains;
     }
 
     /// <summary>Merge still scenery once into large meshes.</summary>
@@ -78,36 +76,38 @@ public sealed class DrawListBuilder
                 }
         }
 
-        RenderQuery.VisibleRenderers(camera, visible, skip: MergeStaticScenery ? skipScenery : null);
+        RenderQuery.VisibleRenderers(camera, MergeStaticScenery ? scenery.Unmerged : registry.Renderers, visible);
         int litUsed = 0, unlitUsed = 0, overlaysUsed = 0;
         MeshBatch? litBatch = null, unlitBatch = null, overlayBatch = null;
         foreach (var r in visible)
         {
+            if (RenderQuery.MeshSeenBy(camera, r) is not { TriangleCount: > 0 } mesh)
+                continue;
             list.RendererCount++;
             if (MergeGroundOverlays && IsGroundOverlay(r))
             {
-                var welded = WeldedGeometry.Of(r.SharedMesh!);
+                var welded = WeldedGeometry.Of(mesh);
                 if (overlayBatch == null || !overlayBatch.HasRoomFor(welded))
                 {
                     overlayBatch = NextMovingBatch(groundOverlays, overlaysUsed++, true);
                     list.OnGround.Add(DrawItem.ForBatch(overlayBatch, Color.White));
                 }
-                overlayBatch.Append(r, welded);
+                overlayBatch.Append(r, mesh, welded);
                 continue;
             }
             if (MergeMovingObjects && BatchRules.CanMerge(r, out var unlit))
             {
-                var welded = WeldedGeometry.Of(r.SharedMesh!);
+                var welded = WeldedGeometry.Of(mesh);
                 ref var target = ref unlit ? ref unlitBatch : ref litBatch;
                 if (target == null || !target.HasRoomFor(welded))
                 {
                     target = unlit ? NextMovingBatch(movingUnlit, unlitUsed++, true) : NextMovingBatch(movingLit, litUsed++, false);
                     list.Opaque.Add(DrawItem.ForBatch(target, Color.White));
                 }
-                target.Append(r, welded);
+                target.Append(r, mesh, welded);
                 continue;
             }
-            AddOwnCalls(r);
+            AddOwnCalls(r, mesh);
         }
         // Batches were added before they filled up; their boxes are final only now.
         foreach (var pass in (ReadOnlySpan<List<DrawItem>>)[list.Opaque, list.OnGround])
@@ -159,13 +159,12 @@ public sealed class DrawListBuilder
         return true;
     }
 
-    void AddOwnCalls(Renderer r)
+    void AddOwnCalls(Renderer r, Mesh mesh)
     {
-        var mesh = r.SharedMesh!;
         if (r is SkinnedMeshRenderer { IsSkinned: true })
         {
             // Posed vertices exist only in world space: bake this one renderer on its own.
-            var batch = OwnBake(r);
+            var batch = OwnBake(r, mesh);
             var first = r.material ?? RenderQuery.DefaultMaterial;
             Add(DrawItem.ForBatch(batch, Color.White, first.Texture), first);
             return;
@@ -193,12 +192,12 @@ public sealed class DrawListBuilder
         return batch;
     }
 
-    MeshBatch OwnBake(Renderer r)
+    MeshBatch OwnBake(Renderer r, Mesh mesh)
     {
         if (!ownBakes.TryGetValue(r, out var entry))
             entry = (new MeshBatch($"{r.SceneObject.Name} (posed)", r.SceneObject.Layer, r.material?.Unlit ?? false, isStatic: false), 0);
         entry.Batch.Clear();
-        entry.Batch.Append(r);
+        entry.Batch.Append(r, mesh);
         ownBakes[r] = (entry.Batch, frame);
         return entry.Batch;
     }

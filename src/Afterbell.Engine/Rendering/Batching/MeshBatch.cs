@@ -69,16 +69,15 @@ public sealed class MeshBatch
     public bool HasRoomFor(WeldedGeometry geometry) => VertexCount + geometry.VertexCount <= MaxVertices;
 
     /// <summary>Bakes the renderer as it stands now; sub-mesh i takes the colour of material i (times the mesh's vertex colours).</summary>
-    public void Append(Renderer renderer)
-    {
-        var mesh = renderer.SharedMesh ?? throw new InvalidOperationException($"{renderer} has no mesh.");
-        Append(renderer, WeldedGeometry.Of(mesh));
-    }
+    public void Append(Renderer renderer) =>
+        Append(renderer, renderer.SharedMesh ?? throw new InvalidOperationException($"{renderer} has no mesh."));
 
-    /// <summary>As <see cref="Append(Renderer)"/>, with the merged form of the renderer's mesh already at hand.</summary>
-    public void Append(Renderer renderer, WeldedGeometry welded)
+    /// <summary>As <see cref="Append(Renderer)"/>, showing <paramref name="mesh"/> (the renderer's own or one of its levels of detail).</summary>
+    public void Append(Renderer renderer, Mesh mesh) => Append(renderer, mesh, WeldedGeometry.Of(mesh));
+
+    /// <summary>As above, with the merged form of <paramref name="mesh"/> already at hand.</summary>
+    public void Append(Renderer renderer, Mesh mesh, WeldedGeometry welded)
     {
-        var mesh = renderer.SharedMesh ?? throw new InvalidOperationException($"{renderer} has no mesh.");
         var start = VertexCount;
         var count = welded.VertexCount;
         EnsureVertexRoom(start + count);

@@ -16,8 +16,10 @@ public sealed class StaticSceneryBatches
     readonly List<MeshBatch> batches = new();
     readonly HashSet<Renderer> seen = new();
     readonly List<Renderer> gone = new();
+    readonly List<Renderer> unmerged = new();
     int knownSetVersion = -1;
     bool batchListDirty;
+    bool unmergedDirty = true;
 
     public StaticSceneryBatches(float cellSizeMetres = 24f) => this.cellSizeMetres = cellSizeMetres;
 
@@ -26,7 +28,11 @@ public sealed class StaticSceneryBatches
     /// <summary>How many cells were rebuilt since this object was made.</summary>
     public int CellRebuilds { get; private set; }
 
-    public bool Contains(Renderer renderer) => members.ContainsKey(renderer);
+    /// <summary>
+    /// The world's renderers not merged here, in the order they were enabled, as of the last
+    /// <see cref="Update"/>: what is left to draw one by one, without asking about every still object each frame.
+    /// </summary>
+    public ListView<Renderer> Unmerged => new(unmerged);
 
     /// <summary>Brings the batches in line with the world's renderers as they stand now.</summary>
     public void Update(RenderRegistry registry)
@@ -42,6 +48,14 @@ public sealed class StaticSceneryBatches
         foreach (var cell in cells.Values)
             if (cell.Dirty)
                 Rebuild(cell);
+        if (unmergedDirty)
+        {
+            unmergedDirty = false;
+            unmerged.Clear();
+            foreach (var r in registry.Renderers)
+                if (!members.ContainsKey(r))
+                    unmerged.Add(r);
+        }
         if (batchListDirty)
         {
             batchListDirty = false;
@@ -53,6 +67,7 @@ public sealed class StaticSceneryBatches
 
     void Reconcile(RenderRegistry registry)
     {
+        unmergedDirty = true;
         seen.Clear();
         foreach (var r in registry.Renderers)
         {
@@ -99,6 +114,7 @@ public sealed class StaticSceneryBatches
         {
             // A material became transparent or textured: it is drawn on its own from now on.
             members.Remove(renderer);
+            unmergedDirty = true;
             return;
         }
         if (member.Cell == null)
