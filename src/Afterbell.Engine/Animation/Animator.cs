@@ -14,7 +14,8 @@ public sealed class Animator : Component
     /// <summary>Playback rate of every state on this animator, on top of scaled game time.</summary>
     public float speed = 1f;
 
-    readonly Dictionary<string, (AnimatorParameterKind Kind, float Value)> values = new();
+    /// <summary>Values by the bound controller's parameter index.</summary>
+    float[] values = [];
     AnimatorController? boundController;
     AnimatorPlayback? playback;
 
@@ -23,18 +24,31 @@ public sealed class Animator : Component
         if (boundController == controller)
             return;
         boundController = controller;
-        values.Clear();
         playback = null;
+        values = [];
         if (controller == null)
             return;
-        foreach (var p in controller.Parameters)
-            values[p.Name] = (p.Kind, p.Kind == AnimatorParameterKind.Trigger ? 0 : p.DefaultValue);
+        values = new float[controller.Parameters.Count];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var p = controller.Parameters[i];
+            values[i] = p.Kind == AnimatorParameterKind.Trigger ? 0 : p.DefaultValue;
+        }
     }
 
-    public bool HasParameter(string name, AnimatorParameterKind kind)
+    public bool HasParameter(string name, AnimatorParameterKind kind) => IndexOf(name, kind) >= 0;
+
+    /// <summary>
+    /// Where the bound controller keeps a parameter of that kind, or -1: code that reads one every frame
+    /// looks it up once and reads it by index (<see cref="GetBool(int)"/>) while <see cref="controller"/> stays the same.
+    /// </summary>
+    public int IndexOfParameter(string name, AnimatorParameterKind kind) => IndexOf(name, kind);
+
+    /// <summary>The bool at an index from <see cref="IndexOfParameter"/>; false for -1.</summary>
+    public bool GetBool(int parameter)
     {
         Bind();
-        return values.TryGetValue(name, out var v) && v.Kind == kind;
+        return (uint)parameter < (uint)values.Length && values[parameter] != 0;
     }
 
     public void SetBool(string name, bool value) => Set(name, AnimatorParameterKind.Bool, value ? 1 : 0);
@@ -110,19 +124,34 @@ public sealed class Animator : Component
         return playback;
     }
 
-    /// <summary>The raw value of any parameter, for conditions whose kinds the controller checked.</summary>
-    internal float ValueOf(string name) => values.TryGetValue(name, out var v) ? v.Value : 0;
+    /// <summary>The raw value of the parameter at a controller index, for conditions whose kinds the controller checked.</summary>
+    internal float ValueAt(int parameter) => parameter >= 0 ? values[parameter] : 0;
+
+    /// <summary>Clears the parameter at a controller index when it is a trigger, as a state change that uses it does.</summary>
+    internal void ConsumeTriggerAt(int parameter)
+    {
+        if (parameter >= 0 && boundController!.Parameters[parameter].Kind == AnimatorParameterKind.Trigger)
+            values[parameter] = 0;
+    }
+
+    /// <summary>The parameter's index in the bound controller when it has that kind, else -1.</summary>
+    int IndexOf(string name, AnimatorParameterKind kind)
+    {
+        Bind();
+        var i = controller?.IndexOfParameter(name) ?? -1;
+        return i >= 0 && controller!.Parameters[i].Kind == kind ? i : -1;
+    }
 
     void Set(string name, AnimatorParameterKind kind, float value)
     {
-        Bind();
-        if (values.TryGetValue(name, out var v) && v.Kind == kind)
-            values[name] = (kind, value);
+        var i = IndexOf(name, kind);
+        if (i >= 0)
+            values[i] = value;
     }
 
     float Get(string name, AnimatorParameterKind kind)
     {
-        Bind();
-        return values.TryGetValue(name, out var v) && v.Kind == kind ? v.Value : 0;
+        var i = IndexOf(name, kind);
+        return i >= 0 ? values[i] : 0;
     }
 }

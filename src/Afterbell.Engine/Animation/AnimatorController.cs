@@ -8,11 +8,16 @@ namespace Afterbell.Engine.Animation;
 public sealed class AnimatorController
 {
     readonly Dictionary<string, int> stateIndex = new();
+    readonly Dictionary<string, int> parameterIndex = new();
     readonly Dictionary<string, int> boneIndex = new();
     readonly Dictionary<PoseClip, int[]> clipBones = new(ReferenceEqualityComparer.Instance);
     readonly List<string> bones = new();
     readonly int[][] transitionsFrom;
     readonly int[] anyStateTransitions;
+    // Looked up once, so animators test transitions by index every frame rather than by name.
+    readonly int[] transitionTargets;
+    readonly int[][] conditionParameters;
+    readonly AnimatorCondition[][] conditions;
 
     /// <summary>A controller with parameters only: animators hold values but move no bones.</summary>
     public AnimatorController(string name, IEnumerable<AnimatorParameter> parameters)
@@ -32,6 +37,9 @@ public sealed class AnimatorController
         Parameters = parameters.ToList();
         States = states.ToList();
         Transitions = transitions.ToList();
+        // A name given twice means its last declaration, as a table filled in order keeps it.
+        for (var i = 0; i < Parameters.Count; i++)
+            parameterIndex[Parameters[i].Name] = i;
 
         for (var i = 0; i < States.Count; i++)
             if (!stateIndex.TryAdd(States[i].Name, i))
@@ -57,6 +65,9 @@ public sealed class AnimatorController
         }
         transitionsFrom = from.Select(l => l.ToArray()).ToArray();
         anyStateTransitions = any.ToArray();
+        transitionTargets = Transitions.Select(t => IndexOfState(t.To)).ToArray();
+        conditionParameters = Transitions.Select(t => t.Conditions.Select(c => IndexOfParameter(c.Parameter)).ToArray()).ToArray();
+        conditions = Transitions.Select(t => t.Conditions.ToArray()).ToArray();
     }
 
     public string Name { get; }
@@ -72,6 +83,16 @@ public sealed class AnimatorController
     public int IndexOfState(string name) => stateIndex.TryGetValue(name, out var i) ? i : -1;
 
     public AnimatorParameter? FindParameter(string name) => Parameters.FirstOrDefault(p => p.Name == name);
+
+    /// <summary>Where an animator keeps the parameter's value; -1 for a name the controller does not declare.</summary>
+    public int IndexOfParameter(string name) => parameterIndex.TryGetValue(name, out var i) ? i : -1;
+
+    internal int TargetOf(int transition) => transitionTargets[transition];
+
+    internal ReadOnlySpan<AnimatorCondition> ConditionsOf(int transition) => conditions[transition];
+
+    /// <summary>The parameter index of each of the transition's conditions, in order.</summary>
+    internal ReadOnlySpan<int> ConditionParametersOf(int transition) => conditionParameters[transition];
 
     internal ReadOnlySpan<int> TransitionsFrom(int state) => transitionsFrom[state];
     internal ReadOnlySpan<int> AnyStateTransitions => anyStateTransitions;

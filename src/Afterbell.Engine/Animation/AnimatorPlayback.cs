@@ -108,28 +108,30 @@ internal sealed class AnimatorPlayback
     void TryTransition()
     {
         foreach (var i in Controller.AnyStateTransitions)
-            if (TryFire(Controller.Transitions[i], allowSelf: false))
+            if (TryFire(i, allowSelf: false))
                 return;
         foreach (var i in Controller.TransitionsFrom(State))
-            if (TryFire(Controller.Transitions[i], allowSelf: true))
+            if (TryFire(i, allowSelf: true))
                 return;
     }
 
-    bool TryFire(AnimatorTransition transition, bool allowSelf)
+    bool TryFire(int index, bool allowSelf)
     {
-        var to = Controller.IndexOfState(transition.To);
+        var to = Controller.TargetOf(index);
         if (!allowSelf && to == State)
             return false;
-        // Indexed loops: this runs for every transition of every animator each frame, without garbage.
-        var conditions = transition.Conditions;
-        for (var i = 0; i < conditions.Count; i++)
-            if (!conditions[i].Holds(animator.ValueOf(conditions[i].Parameter)))
+        // Indexed loops: this runs for every transition of every animator each frame, without garbage
+        // and without looking up a name.
+        var conditions = Controller.ConditionsOf(index);
+        var parameters = Controller.ConditionParametersOf(index);
+        for (var i = 0; i < conditions.Length; i++)
+            if (!conditions[i].Holds(animator.ValueAt(parameters[i])))
                 return false;
         // The transition that uses a trigger consumes it; a trigger no transition wants stays set.
-        for (var i = 0; i < conditions.Count; i++)
+        for (var i = 0; i < conditions.Length; i++)
             if (conditions[i].Mode == AnimatorConditionMode.If)
-                animator.ConsumeTrigger(conditions[i].Parameter);
-        Enter(to, transition.BlendSeconds);
+                animator.ConsumeTriggerAt(parameters[i]);
+        Enter(to, Controller.Transitions[index].BlendSeconds);
         return true;
     }
 

@@ -32,6 +32,8 @@ internal sealed partial class ColliderTree
     WideNode[] wide = new WideNode[16];
     /// <summary>Layer bits of all colliders below each child, triggers included, for overlaps.</summary>
     Vector256<int>[] allLayers = new Vector256<int>[16];
+    /// <summary>Layer bits of the trigger colliders below each child, for contacts of a solid mover, which only triggers can make.</summary>
+    Vector256<int>[] triggerLayers = new Vector256<int>[16];
     int wideCount;
     int root = -1;
     TreeLeaf[] leaves = [];
@@ -62,6 +64,8 @@ internal sealed partial class ColliderTree
         var bit = leaves[leaf].LayerBit;
         ref var layers = ref allLayers[lane / Lanes];
         layers = layers.WithElement(lane % Lanes, active ? bit : 0);
+        ref var triggers = ref triggerLayers[lane / Lanes];
+        triggers = triggers.WithElement(lane % Lanes, active && leaves[leaf].IsTrigger ? bit : 0);
         ref var node = ref wide[lane / Lanes];
         node.SolidLayers = node.SolidLayers.WithElement(lane % Lanes, active && !leaves[leaf].IsTrigger ? bit : 0);
     }

@@ -31,6 +31,7 @@ internal sealed partial class ColliderTree
         public int Count;
         public int SolidLayers;
         public int AllLayers;
+        public int TriggerLayers;
     }
 
     BinaryNode[] binary = new BinaryNode[16];
@@ -114,6 +115,7 @@ internal sealed partial class ColliderTree
             Right = right,
             SolidLayers = binary[left].SolidLayers | binary[right].SolidLayers,
             AllLayers = binary[left].AllLayers | binary[right].AllLayers,
+            TriggerLayers = binary[left].TriggerLayers | binary[right].TriggerLayers,
         };
         return index;
     }
@@ -122,20 +124,22 @@ internal sealed partial class ColliderTree
     {
         var bounds = Aabb.Empty;
         var centroidBounds = Aabb.Empty;
-        int solid = 0, all = 0;
+        int solid = 0, all = 0, triggers = 0;
         for (var i = start; i < end; i++)
         {
             bounds = bounds.Union(new Aabb(leaves[i].Min, leaves[i].Max));
             centroidBounds = centroidBounds.Union(new Aabb(centroids[i], centroids[i]));
             all |= leaves[i].LayerBit;
-            if (!leaves[i].IsTrigger)
+            if (leaves[i].IsTrigger)
+                triggers |= leaves[i].LayerBit;
+            else
                 solid |= leaves[i].LayerBit;
         }
         var count = end - start;
         if (count == 1)
         {
             var leaf = NewBinary();
-            binary[leaf] = new BinaryNode { Bounds = bounds, Start = start, Count = 1, SolidLayers = solid, AllLayers = all };
+            binary[leaf] = new BinaryNode { Bounds = bounds, Start = start, Count = 1, SolidLayers = solid, AllLayers = all, TriggerLayers = triggers };
             return leaf;
         }
         var mid = depth < MaxDepth ? BinnedSplit(start, end, centroidBounds) : -1;
@@ -144,7 +148,7 @@ internal sealed partial class ColliderTree
         var left = BuildBinary(start, mid, depth + 1);
         var right = BuildBinary(mid, end, depth + 1);
         var index = NewBinary();
-        binary[index] = new BinaryNode { Bounds = bounds, Left = left, Right = right, SolidLayers = solid, AllLayers = all };
+        binary[index] = new BinaryNode { Bounds = bounds, Left = left, Right = right, SolidLayers = solid, AllLayers = all, TriggerLayers = triggers };
         return index;
     }
 
@@ -250,11 +254,12 @@ internal sealed partial class ColliderTree
         {
             Array.Resize(ref wide, wideCount * 2);
             Array.Resize(ref allLayers, wideCount * 2);
+            Array.Resize(ref triggerLayers, wideCount * 2);
         }
         var index = wideCount++;
         Span<float> minX = stackalloc float[Lanes], minY = stackalloc float[Lanes], minZ = stackalloc float[Lanes];
         Span<float> maxX = stackalloc float[Lanes], maxY = stackalloc float[Lanes], maxZ = stackalloc float[Lanes];
-        Span<int> child = stackalloc int[Lanes], kind = stackalloc int[Lanes], solid = stackalloc int[Lanes], all = stackalloc int[Lanes];
+        Span<int> child = stackalloc int[Lanes], kind = stackalloc int[Lanes], solid = stackalloc int[Lanes], all = stackalloc int[Lanes], triggers = stackalloc int[Lanes];
         for (var lane = 0; lane < Lanes; lane++)
         {
             if (lane >= count)
@@ -262,7 +267,7 @@ internal sealed partial class ColliderTree
                 // An empty lane: bounds that no ray or box can touch, and no layers.
                 minX[lane] = minY[lane] = minZ[lane] = float.PositiveInfinity;
                 maxX[lane] = maxY[lane] = maxZ[lane] = float.NegativeInfinity;
-                child[lane] = kind[lane] = solid[lane] = all[lane] = 0;
+                child[lane] = kind[lane] = solid[lane] = all[lane] = triggers[lane] = 0;
                 continue;
             }
             var b = binary[children[lane]];
@@ -274,6 +279,7 @@ internal sealed partial class ColliderTree
             maxZ[lane] = b.Bounds.Max.Z;
             solid[lane] = b.SolidLayers;
             all[lane] = b.AllLayers;
+            triggers[lane] = b.TriggerLayers;
             if (b.Count > 0)
             {
                 child[lane] = b.Start;
@@ -294,6 +300,7 @@ internal sealed partial class ColliderTree
             Child = Vector256.Create<int>(child), Kind = Vector256.Create<int>(kind), SolidLayers = Vector256.Create<int>(solid),
         };
         allLayers[index] = Vector256.Create<int>(all);
+        triggerLayers[index] = Vector256.Create<int>(triggers);
         return index;
     }
 }

@@ -9,7 +9,7 @@ internal sealed partial class ColliderTree
     interface IOverlapQuery
     {
         /// <summary>The lanes of <paramref name="node"/> whose bounds and layers can hold an answer, one bit per lane.</summary>
-        uint Lanes(in WideNode node, in Vector256<int> allLayers);
+        uint Lanes(in WideNode node, in Vector256<int> allLayers, in Vector256<int> triggerLayers);
 
         bool Keeps(in TreeLeaf leaf);
     }
@@ -21,10 +21,10 @@ internal sealed partial class ColliderTree
         Walk(ref query, results);
     }
 
-    /// <summary>Adds every active collider whose bounds touch <paramref name="bounds"/>; the caller tests the exact shapes.</summary>
-    public void QueryBounds(in Aabb bounds, bool includeTriggers, List<Collider> results)
+    /// <summary>Adds every active collider of the kinds asked for whose bounds touch <paramref name="bounds"/>; the caller tests the exact shapes.</summary>
+    public void QueryBounds(in Aabb bounds, ColliderKinds kinds, List<Collider> results)
     {
-        var query = new BoundsQuery(bounds, includeTriggers);
+        var query = new BoundsQuery(bounds, kinds);
         Walk(ref query, results);
     }
 
@@ -39,7 +39,7 @@ internal sealed partial class ColliderTree
         {
             var index = stackNodes[--top];
             ref var node = ref wide[index];
-            var lanes = query.Lanes(node, allLayers[index]);
+            var lanes = query.Lanes(node, allLayers[index], triggerLayers[index]);
             while (lanes != 0)
             {
                 var lane = BitOperations.TrailingZeroCount(lanes);
@@ -64,7 +64,7 @@ internal sealed partial class ColliderTree
         readonly Vector256<float> radiusSquared = Vector256.Create(radius * radius);
         readonly Vector256<int> mask = Vector256.Create(layerMask);
 
-        public uint Lanes(in WideNode node, in Vector256<int> allLayers)
+        public uint Lanes(in WideNode node, in Vector256<int> allLayers, in Vector256<int> triggerLayers)
         {
             var zero = Vector256<float>.Zero;
             var dx = Vector256.MaxNative(Vector256.MaxNative(node.MinX - cx, cx - node.MaxX), zero);
@@ -90,20 +90,26 @@ internal sealed partial class ColliderTree
         }
     }
 
-    readonly struct BoundsQuery(Aabb bounds, bool includeTriggers) : IOverlapQuery
+    readonly struct BoundsQuery(Aabb bounds, ColliderKinds kinds) : IOverlapQuery
     {
         readonly Vector256<float> lowX = Vector256.Create(bounds.Min.X), lowY = Vector256.Create(bounds.Min.Y), lowZ = Vector256.Create(bounds.Min.Z);
         readonly Vector256<float> highX = Vector256.Create(bounds.Max.X), highY = Vector256.Create(bounds.Max.Y), highZ = Vector256.Create(bounds.Max.Z);
 
-        public uint Lanes(in WideNode node, in Vector256<int> allLayers)
+        public uint Lanes(in WideNode node, in Vector256<int> allLayers, in Vector256<int> triggerLayers)
         {
             var touches = Vector256.LessThanOrEqual(node.MinX, highX) & Vector256.GreaterThanOrEqual(node.MaxX, lowX) &
                 Vector256.LessThanOrEqual(node.MinY, highY) & Vector256.GreaterThanOrEqual(node.MaxY, lowY) &
                 Vector256.LessThanOrEqual(node.MinZ, highZ) & Vector256.GreaterThanOrEqual(node.MaxZ, lowZ);
-            var onMask = ~Vector256.Equals(includeTriggers ? allLayers : node.SolidLayers, Vector256<int>.Zero);
+            var layers = kinds switch { ColliderKinds.Solid => node.SolidLayers, ColliderKinds.Triggers => triggerLayers, _ => allLayers };
+            var onMask = ~Vector256.Equals(layers, Vector256<int>.Zero);
             return (touches & onMask.AsSingle()).ExtractMostSignificantBits();
         }
 
-        public bool Keeps(in TreeLeaf leaf) => (includeTriggers || !leaf.IsTrigger) && bounds.Overlaps(new Aabb(leaf.Min, leaf.Max));
+        public bool Keeps(in TreeLeaf leaf) => kinds switch
+        {
+            ColliderKinds.Solid => !leaf.IsTrigger,
+            ColliderKinds.Triggers => leaf.IsTrigger,
+            _ => true,
+        } && bounds.Overlaps(new Aabb(leaf.Min, leaf.Max));
     }
 }

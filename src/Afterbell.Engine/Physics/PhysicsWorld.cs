@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             staticTree.Raycast(ray, layerMask, ref best);
         var leaf = best.Leaf;
         var inDynamicTree = false;
-        if (dynamicTree.LeafCount > 0)
+        if (DynamicTreeServes(layerMask))
         {
             if (leaf >= 0)
                 best.EarlierOrder = (grid != null ? grid.ColliderAt(leaf) : staticTree.ColliderAt(leaf)).order;
@@ -100,7 +100,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
             return 0;
         EnsureSynced();
         staticTree.OverlapSphere(center, radius, layerMask, results);
-        dynamicTree.OverlapSphere(center, radius, layerMask, results);
+        if (DynamicTreeServes(layerMask))
+            dynamicTree.OverlapSphere(center, radius, layerMask, results);
         SortByOrder(results);
         return results.Count;
     }

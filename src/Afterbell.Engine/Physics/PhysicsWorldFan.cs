@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
         if (grid == null)
             return CastOneByOne(origin, directions, hits, maxDistance, layerMask);
 
-        fan.Cast(grid, dynamicTree, origin, directions, maxDistance, layerMask);
+        fan.Cast(grid, DynamicTreeServes(layerMask) ? dynamicTree : null, origin, directions, maxDistance, layerMask);
         var found = 0;
         for (var i = 0; i < hits.Length; i++)
         {

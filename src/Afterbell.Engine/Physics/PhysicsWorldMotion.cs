@@ -10,10 +10,11 @@ public sealed partial class PhysicsWorld
 
     internal readonly record struct Contact(Collider Collider, Vector3 Normal, float Depth);
 
-    internal void QueryBounds(in Aabb bounds, bool includeTriggers, List<Collider> results)
+    internal void QueryBounds(in Aabb bounds, ColliderKinds kinds, List<Collider> results)
     {
-        staticTree.QueryBounds(bounds, includeTriggers, results);
-        dynamicTree.QueryBounds(bounds, includeTriggers, results);
+        staticTree.QueryBounds(bounds, kinds, results);
+        if (DynamicTreeServes(-1, kinds))
+            dynamicTree.QueryBounds(bounds, kinds, results);
     }
 
     /// <summary>
@@ -25,7 +26,7 @@ public sealed partial class PhysicsWorld
     {
         EnsureSynced();
         contactCandidates.Clear();
-        QueryBounds(shape.Bounds, includeTriggers: false, contactCandidates);
+        QueryBounds(shape.Bounds, ColliderKinds.Solid, contactCandidates);
         // The trees return candidates in tree order; creation order keeps equal contacts deterministic.
         SortByOrder(contactCandidates);
         foreach (var other in contactCandidates)

@@ -5,8 +5,11 @@ namespace Afterbell.Engine.Physics;
 /// <summary>
 /// Which colliders exist and where. Colliders without a moving body go into the static tree, which is
 /// rebuilt only when one is added or changes; a static collider that moves once it is in that tree
-/// counts as dynamic from then on. Dynamic colliders sit in a small tree rebuilt whenever one moves.
-/// Disabling a static collider only switches its leaf off, so doors that open and close cost no rebuild.
+/// counts as dynamic from then on. Dynamic colliders sit in a small tree brought up to date when a query
+/// that can see them comes after one moved: refitted to where they are now, and built afresh when they
+/// change (one comes or goes, changes layer or body) or after <see cref="RefitsPerBuild"/> refits, as the
+/// old grouping fits worse and worse. Most queries (a vision cone's rays at the walls, the contacts of a
+/// solid mover, which only triggers make) look at layers or kinds no dynamic collider has, and skip it. Disabling a static collider only switches its leaf off, so doors that open and close cost no rebuild.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -18,7 +21,18 @@ public sealed partial class PhysicsWorld
     readonly ColliderTree dynamicTree = new();
     readonly TriggerContacts triggers;
     bool staticDirty;
-    bool dynamicDirty;
+    const int RefitsPerBuild = 64;
+
+    /// <summary>Which dynamic colliders there are, or which body moves them, may have changed: the movers list is stale.</summary>
+    bool moversDirty;
+    /// <summary>The dynamic tree must be built afresh: its colliders, or their layers or trigger flags, changed.</summary>
+    bool dynamicRegroup;
+    /// <summary>The dynamic tree's colliders moved since it was last built or refitted.</summary>
+    bool dynamicMoved;
+    int refitsSinceBuild;
+    /// <summary>Layer bits of every dynamic collider and whether one is a trigger; may say more than there is until the next rebuild.</summary>
+    int dynamicLayers;
+    bool dynamicTriggers;
     bool movingBodiesChanged;
     bool needsCompaction;
     bool syncRequested = true;
@@ -50,7 +64,7 @@ public sealed partial class PhysicsWorld
         if (c.movingBody != null)
             c.isDynamic = true;
         if (c.isDynamic)
-            dynamicDirty = true;
+            NoteDynamicChanged(c);
         else
             staticDirty = true;
     }
@@ -62,7 +76,7 @@ public sealed partial class PhysicsWorld
         c.registeredWith = null;
         needsCompaction = true;
         if (c.isDynamic)
-            dynamicDirty = true;
+            moversDirty = dynamicRegroup = true;
         else if (c.staticLeaf >= 0 && c.staticGeneration == staticTree.Generation)
             SetStaticActive(c, false);
         triggers.Forget(c);
@@ -88,7 +102,7 @@ public sealed partial class PhysicsWorld
     internal void NotifyMoved(Collider c)
     {
         if (c.registeredWith == this)
-            Refresh(c, recheckBody: false);
+            Refresh(c, recheckBody: false, c.ShapeFieldsChanged());
     }
 
     internal void EnsureSynced()
@@ -97,8 +111,24 @@ public sealed partial class PhysicsWorld
             SyncAll();
         if (staticDirty)
             RebuildStatic();
-        if (dynamicDirty)
-            RebuildDynamic();
+        if (moversDirty)
+            RebuildMovers();
+    }
+
+    /// <summary>Whether a query on <paramref name="layerMask"/> must look at the dynamic tree, which is then brought up to date.</summary>
+    bool DynamicTreeServes(int layerMask, ColliderKinds kinds = ColliderKinds.All)
+    {
+        if ((layerMask & dynamicLayers) == 0 || (kinds == ColliderKinds.Triggers && !dynamicTriggers))
+            return false;
+        if (dynamicRegroup || (dynamicMoved && refitsSinceBuild >= RefitsPerBuild))
+            BuildDynamicTree();
+        else if (dynamicMoved)
+        {
+            dynamicMoved = false;
+            refitsSinceBuild++;
+            dynamicTree.Refit();
+        }
+        return dynamicTree.LeafCount > 0;
     }
 
     void SyncAll()
@@ -109,15 +139,26 @@ public sealed partial class PhysicsWorld
         var recheckBodies = movingBodiesChanged;
         movingBodiesChanged = false;
         foreach (var c in colliders)
-            if (c.registeredWith == this)
-                Refresh(c, recheckBodies);
+        {
+            if (c.registeredWith != this)
+                continue;
+            // Most colliders (the walls, the furniture) never change: they are passed over here, without a call.
+            var obj = c.SceneObject;
+            var shapeChanged = c.ShapeFieldsChanged();
+            if (!recheckBodies && !shapeChanged && obj.Transform.Version == c.cachedVersion && obj.Layer == c.cachedLayer &&
+                c.isTrigger == c.cachedTrigger)
+                continue;
+            Refresh(c, recheckBodies, shapeChanged);
+        }
     }
 
-    void Refresh(Collider c, bool recheckBody)
+    /// <summary>Takes the collider's pose, layer, trigger flag and shape afresh where they changed; <paramref name="shapeChanged"/> is what <see cref="Collider.ShapeFieldsChanged"/> just said.</summary>
+    void Refresh(Collider c, bool recheckBody, bool shapeChanged)
     {
         var obj = c.SceneObject;
         var moved = obj.Transform.Version != c.cachedVersion;
-        var changed = moved | obj.Layer != c.cachedLayer | c.isTrigger != c.cachedTrigger | c.ShapeFieldsChanged();
+        var regrouped = obj.Layer != c.cachedLayer | c.isTrigger != c.cachedTrigger;
+        var changed = moved | regrouped | shapeChanged;
         var bodyChanged = false;
         if (moved || recheckBody)
         {
@@ -129,7 +170,10 @@ public sealed partial class PhysicsWorld
             Capture(c);
         if (c.isDynamic)
         {
-            dynamicDirty |= changed | bodyChanged;
+            if (bodyChanged || regrouped)
+                NoteDynamicChanged(c);
+            else if (changed)
+                NoteDynamicMoved(c);
             return;
         }
         var inStaticTree = c.staticLeaf >= 0 && c.staticGeneration == staticTree.Generation;
@@ -145,7 +189,20 @@ public sealed partial class PhysicsWorld
             SetStaticActive(c, false);
         c.staticLeaf = -1;
         c.isDynamic = true;
-        dynamicDirty = true;
+        NoteDynamicChanged(c);
+    }
+
+    void NoteDynamicMoved(Collider c)
+    {
+        dynamicMoved = true;
+        dynamicLayers |= 1 << c.cachedLayer;
+        dynamicTriggers |= c.cachedTrigger;
+    }
+
+    void NoteDynamicChanged(Collider c)
+    {
+        NoteDynamicMoved(c);
+        moversDirty = dynamicRegroup = true;
     }
 
     static void Capture(Collider c)
@@ -176,24 +233,39 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void RebuildDynamic()
+    /// <summary>The movers and each body's colliders; only between queries, since a body walks its colliders while it asks.</summary>
+    void RebuildMovers()
     {
-        dynamicDirty = false;
+        moversDirty = false;
         Compact();
-        buildBuffer.Clear();
         movers.Clear();
         foreach (var body in bodies)
             body.colliders.Clear();
         foreach (var c in colliders)
         {
-            if (!c.isDynamic)
-                continue;
-            buildBuffer.Add(c);
-            if (c.movingBody == null)
+            if (!c.isDynamic || c.movingBody == null)
                 continue;
             movers.Add(c);
             if (c.movingBody is Rigidbody body)
                 body.colliders.Add(c);
+        }
+    }
+
+    void BuildDynamicTree()
+    {
+        dynamicRegroup = dynamicMoved = false;
+        refitsSinceBuild = 0;
+        dynamicLayers = 0;
+        dynamicTriggers = false;
+        Compact();
+        buildBuffer.Clear();
+        foreach (var c in colliders)
+        {
+            if (!c.isDynamic)
+                continue;
+            buildBuffer.Add(c);
+            dynamicLayers |= 1 << c.cachedLayer;
+            dynamicTriggers |= c.cachedTrigger;
         }
         dynamicTree.Build(buildBuffer);
         buildBuffer.Clear();

@@ -33,7 +33,7 @@ internal sealed class RayFan
     /// <summary>The farthest reach among each block's rays: a candidate farther than that cannot be hit by any of them.</summary>
     float[] blockReach = [];
     RayGrid grid = null!;
-    ColliderTree movers = null!;
+    ColliderTree? movers;
 
     /// <summary>After <see cref="Cast"/>: ray <paramref name="ray"/>'s unit direction (any value for a ray that was not cast).</summary>
     public Vector3 Unit(int ray) => units[ray];
@@ -50,20 +50,20 @@ internal sealed class RayFan
     public Collider ColliderOf(int candidate)
     {
         var id = candidates.Id[candidate];
-        return id >= 0 ? grid.ColliderAt(id) : movers.ColliderAt(~id);
+        return id >= 0 ? grid.ColliderAt(id) : movers!.ColliderAt(~id);
     }
 
     public ref readonly TreeLeaf LeafOf(int candidate)
     {
         var id = candidates.Id[candidate];
-        return ref id >= 0 ? ref grid.LeafAt(id) : ref movers.LeafAt(~id);
+        return ref id >= 0 ? ref grid.LeafAt(id) : ref movers!.LeafAt(~id);
     }
 
     /// <summary>
     /// Casts a ray along each direction from <paramref name="origin"/>; a direction that a single ray cast
     /// would refuse (zero, not finite) hits nothing.
     /// </summary>
-    public void Cast(RayGrid staticGrid, ColliderTree dynamicTree, Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, int layerMask)
+    public void Cast(RayGrid staticGrid, ColliderTree? dynamicTree, Vector3 origin, ReadOnlySpan<Vector3> directions, float maxDistance, int layerMask)
     {
         grid = staticGrid;
         movers = dynamicTree;
@@ -78,7 +78,8 @@ internal sealed class RayFan
         var reach = maxDistance * (1f + 1e-5f) + pad;
         candidates.Clear();
         staticGrid.Gather(region, origin, reach * reach, candidates);
-        GatherMovers(dynamicTree, region, origin, reach * reach, layerMask);
+        if (dynamicTree != null)
+            GatherMovers(dynamicTree, region, origin, reach * reach, layerMask);
         SortByNearness();
         for (var k = 0; k < candidates.Count; k++)
             Test(byNearness[k], origin, blocks);

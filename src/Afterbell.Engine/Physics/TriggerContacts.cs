@@ -35,7 +35,8 @@ internal sealed class TriggerContacts
             if (mover.registeredWith != physics || !mover.IsStarted)
                 continue;
             candidates.Clear();
-            physics.QueryBounds(mover.cachedShape.Bounds, includeTriggers: true, candidates);
+            // A pair needs a trigger, so a solid mover asks for triggers alone.
+            physics.QueryBounds(mover.cachedShape.Bounds, mover.cachedTrigger ? ColliderKinds.All : ColliderKinds.Triggers, candidates);
             foreach (var other in candidates)
                 if (Counts(mover, other) && ShapeContact.Overlaps(mover.cachedShape, other.cachedShape))
                     next.Add(mover.order < other.order ? (mover, other) : (other, mover));

@@ -38,7 +38,13 @@ public sealed class CharacterRecorder
         public required NpcNavigation? Navigation;
         public required Animator? Animator;
         public required NavAgent? Agent;
-        public readonly HashSet<string> PosesOn = new();
+        /// <summary>Which of <see cref="AnimationParameters.Poses"/> are on, by their index there.</summary>
+        public readonly bool[] PosesOn = new bool[AnimationParameters.Poses.Count];
+        public int PosesOnCount;
+        /// <summary>The animator's index of each pose's bool, for the controller they were looked up in.</summary>
+        public readonly int[] PoseParameters = new int[AnimationParameters.Poses.Count];
+        public AnimatorController? PoseController;
+        public bool PosesLookedUp;
         public Transform? HeadingFor;
         public bool Arrived;
         public bool InCanteenLine;
@@ -53,7 +59,8 @@ public sealed class CharacterRecorder
     readonly DayRecorder clock;
     readonly List<Tracked> characters = new();
     readonly List<FacilityPlace> places;
-    readonly Dictionary<FacilityPlace, bool> wasFree = new();
+    /// <summary>Whether each of <see cref="places"/> was free after the last frame, by its index there.</summary>
+    readonly bool[] wasFree;
     readonly Dictionary<FacilityPlace, Tracked> heldBy = new();
     // The recorder is made once the day's scene has loaded, so its managers are found once.
     readonly CanteenQueueManager? canteen;
@@ -61,6 +68,11 @@ public sealed class CharacterRecorder
     readonly Transform? home;
     readonly Clock.TimeManager? dayClock;
     int pendingHour = -1;
+    // The clock's text is made only in a frame that notes something.
+    string? nowText;
+    // Who stands in the lines this frame, gathered once rather than looked for in them by every student.
+    readonly HashSet<SceneObject> inCanteenLine = new();
+    readonly HashSet<SceneObject> inRestroomLine = new();
 
     public CharacterRecorder(World world, DayRecorder clock, DayReport report)
     {
@@ -92,8 +104,7 @@ public sealed class CharacterRecorder
         restroom = world.FindSingle<RestroomQueueManager>();
         home = world.FindSingle<ListOfDestinationObjects>()?.GetHomePos();
         dayClock = world.FindSingle<Clock.TimeManager>();
-        foreach (var p in places)
-            wasFree[p] = p.isAvailable;
+        wasFree = places.Select(p => p.isAvailable).ToArray();
         EventManager.CurrentTime += OnHour;
     }
 
@@ -104,30 +115,48 @@ public sealed class CharacterRecorder
 
     public void AfterFrame()
     {
-        var now = clock.GameTime();
+        nowText = null;
+        GatherLines();
         foreach (var t in characters)
         {
             var obj = t.Object;
             if (pendingHour >= 0 && obj.ActiveInHierarchy)
-                Note(t, now, "hour", $"{pendingHour}: {Entry(t, pendingHour)}");
+                Note(t, "hour", $"{pendingHour}: {Entry(t, pendingHour)}");
             if (!obj.ActiveInHierarchy)
             {
                 if (t.WasActive && t.Report.LeftThroughGateAt == null && IsAtHome(t))
                 {
-                    t.Report.LeftThroughGateAt = now;
-                    Note(t, now, "left", "through the gate");
+                    t.Report.LeftThroughGateAt = Now();
+                    Note(t, "left", "through the gate");
                 }
                 t.WasActive = false;
                 continue;
             }
             t.WasActive = true;
-            TrackArrival(t, now);
-            TrackPoses(t, now);
-            TrackLines(t, now);
-            TrackStillness(t, now);
+            TrackArrival(t);
+            TrackPoses(t);
+            TrackLines(t);
+            TrackStillness(t);
         }
         pendingHour = -1;
-        TrackPlaces(now);
+        TrackPlaces();
+    }
+
+    string Now() => nowText ??= clock.GameTime();
+
+    void GatherLines()
+    {
+        inCanteenLine.Clear();
+        inRestroomLine.Clear();
+        if (canteen != null)
+            foreach (var s in canteen.students)
+                inCanteenLine.Add(s);
+        if (restroom == null)
+            return;
+        foreach (var s in restroom.femaleStudentsQueue)
+            inRestroomLine.Add(s);
+        foreach (var s in restroom.maleStudentsQueue)
+            inRestroomLine.Add(s);
     }
 
     static string Entry(Tracked t, int hour) =>
@@ -140,7 +169,7 @@ public sealed class CharacterRecorder
 
     bool IsAtHome(Tracked t) => home != null && t.Navigation?.Target == home;
 
-    void TrackArrival(Tracked t, string now)
+    void TrackArrival(Tracked t)
     {
         var target = t.Navigation?.Target;
         if (target != t.HeadingFor)
@@ -154,56 +183,67 @@ public sealed class CharacterRecorder
         if (Vector3.Distance(target.Position, t.Object.Transform.Position) >= reach)
             return;
         t.Arrived = true;
-        Note(t, now, "arrived", $"at {target.SceneObject.Name}");
+        Note(t, "arrived", $"at {target.SceneObject.Name}");
     }
 
-    void TrackPoses(Tracked t, string now)
+    void TrackPoses(Tracked t)
     {
         if (t.Animator == null)
             return;
-        foreach (var pose in AnimationParameters.Poses)
+        var poses = AnimationParameters.Poses;
+        if (!t.PosesLookedUp || t.PoseController != t.Animator.controller)
         {
-            var on = t.Animator.GetBool(pose);
-            if (on && t.PosesOn.Add(pose))
-                Note(t, now, "pose", $"{pose} at {t.Navigation?.Target?.SceneObject.Name ?? "?"}");
-            else if (!on)
-                t.PosesOn.Remove(pose);
+            for (var i = 0; i < poses.Count; i++)
+                t.PoseParameters[i] = t.Animator.IndexOfParameter(poses[i], AnimatorParameterKind.Bool);
+            t.PoseController = t.Animator.controller;
+            t.PosesLookedUp = true;
+        }
+        for (var i = 0; i < poses.Count; i++)
+        {
+            var on = t.Animator.GetBool(t.PoseParameters[i]);
+            if (on == t.PosesOn[i])
+                continue;
+            t.PosesOn[i] = on;
+            t.PosesOnCount += on ? 1 : -1;
+            if (on)
+                Note(t, "pose", $"{poses[i]} at {t.Navigation?.Target?.SceneObject.Name ?? "?"}");
         }
     }
 
-    void TrackLines(Tracked t, string now)
+    void TrackLines(Tracked t)
     {
         if (t.Student == null)
             return;
         var obj = t.Object;
-        var inCanteen = canteen != null && canteen.GetStudentIndex(obj) >= 0;
+        var inCanteen = inCanteenLine.Contains(obj);
         if (inCanteen != t.InCanteenLine)
-            Note(t, now, inCanteen ? "joined" : "left line", "canteen line");
+            Note(t, inCanteen ? "joined" : "left line", "canteen line");
         t.InCanteenLine = inCanteen;
-        var inRestroom = restroom != null && (restroom.GetFemaleStudentIndex(obj) >= 0 || restroom.GetMaleStudentIndex(obj) >= 0);
+        var inRestroom = inRestroomLine.Contains(obj);
         if (inRestroom != t.InRestroomLine)
-            Note(t, now, inRestroom ? "joined" : "left line", "restroom line");
+            Note(t, inRestroom ? "joined" : "left line", "restroom line");
         t.InRestroomLine = inRestroom;
     }
 
-    void TrackPlaces(string now)
+    void TrackPlaces()
     {
-        foreach (var place in places)
+        for (var i = 0; i < places.Count; i++)
         {
+            var place = places[i];
             var free = place.isAvailable;
-            if (free == wasFree[place])
+            if (free == wasFree[i])
                 continue;
-            wasFree[place] = free;
+            wasFree[i] = free;
             if (!free)
             {
                 var taker = LikelyTaker(place);
                 if (taker == null)
                     continue;
                 heldBy[place] = taker;
-                Note(taker, now, "took", $"{Kind(place)} {place.Name}");
+                Note(taker, "took", $"{Kind(place)} {place.Name}");
             }
             else if (heldBy.Remove(place, out var holder))
-                Note(holder, now, "gave back", $"{Kind(place)} {place.Name}");
+                Note(holder, "gave back", $"{Kind(place)} {place.Name}");
         }
     }
 
@@ -243,7 +283,7 @@ public sealed class CharacterRecorder
         _ => "place",
     };
 
-    void TrackStillness(Tracked t, string clockText)
+    void TrackStillness(Tracked t)
     {
         var position = t.Object.Transform.Position;
         var moving = (t.Agent?.velocity.Length() ?? 0) > StillSpeed || Vector3.Distance(position, t.StillSince) > 0.5f;
@@ -259,25 +299,30 @@ public sealed class CharacterRecorder
         if (t.ReportedStuck || now - t.StillStartedAt <= StuckSeconds)
             return;
         t.ReportedStuck = true;
-        t.Report.StuckAt.Add($"{clockText} near {Describe(position)} heading for {t.Navigation?.Target?.SceneObject.Name ?? "nothing"}");
+        t.Report.StuckAt.Add($"{Now()} near {Describe(position)} heading for {t.Navigation?.Target?.SceneObject.Name ?? "nothing"}");
     }
 
     bool IsAtAPlace(Tracked t)
     {
-        if (t.PosesOn.Count > 0 || t.InCanteenLine || t.InRestroomLine || !HasStarted(t))
-            return true;
-        // A student whose next activity is due in a few seconds is waiting, not stuck.
-        if (t.Student?.Navigation is { } nav && PendingActivities.Any(nav.IsInvoking))
+        if (t.PosesOnCount > 0 || t.InCanteenLine || t.InRestroomLine || !HasStarted(t))
             return true;
         var target = t.Navigation?.Target;
         // Sent nowhere yet (a patrol checks its surroundings before it takes the first point): waiting, not stuck.
         if (target == null && t.Agent is not { hasPath: true })
             return true;
-        return target != null && Vector3.Distance(target.Position, t.Object.Transform.Position) < NearPlaceMetres
-            || t.Agent != null && t.Agent.hasPath && t.Agent.remainingDistance < NearPlaceMetres;
+        if (target != null && Vector3.Distance(target.Position, t.Object.Transform.Position) < NearPlaceMetres
+            || t.Agent != null && t.Agent.hasPath && t.Agent.remainingDistance < NearPlaceMetres)
+            return true;
+        // A student whose next activity is due in a few seconds is waiting, not stuck. Asked last: it
+        // looks through every timed call.
+        if (t.Student?.Navigation is { } nav)
+            foreach (var activity in PendingActivities)
+                if (nav.IsInvoking(activity))
+                    return true;
+        return false;
     }
 
     static string Describe(Vector3 p) => $"({p.X:0.0}, {p.Z:0.0})";
 
-    void Note(Tracked t, string now, string kind, string detail) => t.Report.Timeline.Add(new CharacterEntry(now, kind, detail));
+    void Note(Tracked t, string kind, string detail) => t.Report.Timeline.Add(new CharacterEntry(Now(), kind, detail));
 }

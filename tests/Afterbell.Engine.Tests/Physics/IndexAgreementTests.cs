@@ -28,13 +28,38 @@ public class IndexAgreementTests
         Check(physics, random);
     }
 
+    [Fact]
+    public void Colliders_that_keep_moving_and_turning_are_found_where_they_are_now()
+    {
+        var random = new Random(5);
+        var world = new World();
+        var all = Enumerable.Range(0, 120).Select(i => world.RandomCollider(random, i, layers: 6, new Vector3(-20f, 0f, -20f), new Vector3(20f, 6f, 20f))).ToList();
+        var physics = world.Physics();
+        Check(physics, random, rays: 200, spheres: 40);
+        var movers = all.Where((_, i) => i % 3 == 0).ToList();
+        // Past the number of refits after which the moving colliders' tree is built afresh.
+        for (var move = 1; move <= 80; move++)
+        {
+            foreach (var c in movers)
+            {
+                var drift = new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f);
+                c.Transform.Position = Vector3.Clamp(c.Transform.Position + drift, new Vector3(-20f, 0f, -20f), new Vector3(20f, 6f, 20f));
+                // A quarter turn now and then: a box goes from its own bounds to a turned box and back.
+                if (move % 7 == 0)
+                    c.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+            }
+            if (move % 5 == 0)
+                Check(physics, random, rays: 200, spheres: 40);
+        }
+    }
+
     static Vector3 RandomPoint(Random random) =>
         new((float)random.NextDouble() * 40f - 20f, (float)random.NextDouble() * 6f, (float)random.NextDouble() * 40f - 20f);
 
-    static void Check(PhysicsWorld physics, Random random)
+    static void Check(PhysicsWorld physics, Random random, int rays = 1500, int spheres = 300)
     {
         var colliders = physics.Colliders.ToList();
-        for (var i = 0; i < 1500; i++)
+        for (var i = 0; i < rays; i++)
         {
             var origin = RandomPoint(random);
             var direction = Vector3.Normalize(RandomPoint(random) - new Vector3(0f, 3f, 0f));
@@ -53,7 +78,7 @@ public class IndexAgreementTests
         }
 
         var found = new List<Collider>();
-        for (var i = 0; i < 300; i++)
+        for (var i = 0; i < spheres; i++)
         {
             var center = RandomPoint(random);
             var radius = (float)random.NextDouble() * 6f;
