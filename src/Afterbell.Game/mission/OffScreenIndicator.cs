@@ -55,9 +55,23 @@ public sealed class OffScreenIndicator : Component
         if (target.SceneObject.World != World)
             return;
         if (active)
+        {
             targets.Add(target);
-        else
-            targets.Remove(target);
+            return;
+        }
+        targets.Remove(target);
+        // Its arrow would stay where it last pointed; another target of the kind shows it again next frame.
+        Hide(bodydisposalIcon, target.BodyDisposalIndicator);
+        Hide(bodydisposalIcon2, target.BodyDisposalIndicator2);
+        Hide(weaponIcon, target.WeaponIndicator);
+        Hide(targetIcon, target.TargetIndicator);
+        Hide(targetIcon2, target.TargetIndicator2);
+    }
+
+    static void Hide(SceneObject? icon, bool flagged)
+    {
+        if (flagged)
+            icon?.SetActive(false);
     }
 
     protected override void OnLateFrame()

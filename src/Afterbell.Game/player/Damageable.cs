@@ -2,6 +2,7 @@ using Afterbell.Engine.Core;
 using Afterbell.Engine.Navigation;
 using Afterbell.Engine.Physics;
 using Afterbell.Game.Core;
+using Afterbell.Game.Mission;
 using Afterbell.Game.Npc;
 using Afterbell.Game.Perception;
 
@@ -14,6 +15,9 @@ namespace Afterbell.Game.PlayerActions;
 public sealed class Damageable : Component
 {
     const float BodyTriggerRadius = 0.5f;
+
+    /// <summary>What marks the character out while it lives (the rival's diamond, name and map square); a body shows none.</summary>
+    public List<SceneObject> aliveMarkers = new();
 
     Character? character;
 
@@ -35,6 +39,7 @@ public sealed class Damageable : Component
         }
         GetComponentInChildren<FieldOfView>()?.DisableFieldOfView();
         StopSchedule();
+        HideMarkers();
         if (character != null)
             character.alive = false;
         GetComponent<AnimationManager>()?.TriggerAnimation(AnimationParameters.Death);
@@ -45,6 +50,15 @@ public sealed class Damageable : Component
             World.Audio.Play(SoundItems.sfx_femaledeath);
         else if (character?.gender == _Gender.Male)
             World.Audio.Play(SoundItems.sfx_maledeath);
+    }
+
+    // A body is no rival any more: its off-screen arrow goes too, leaving the way to the disposal areas.
+    void HideMarkers()
+    {
+        foreach (var marker in aliveMarkers)
+            marker.SetActive(false);
+        if (GetComponent<Target>() is { } target)
+            target.Enabled = false;
     }
 
     // Every kind stops for good, patrolling staff, the headmaster and the gardener too: a body that

@@ -16,7 +16,12 @@ public sealed class PickUpBodyScript : Component
     /// <summary>Squared straight-line distance below which a body can be lifted (1 m).</summary>
     public const float ReachSquared = 1.0f;
 
-    static readonly Vector3 CarryLocalPosition = new(-0.47f, 1.521f, -0.056f);
+    /// <summary>
+    /// Where a lifted body's root goes in the player's space: the death pose lies a little above its
+    /// root, so this height rests it on the left shoulder, legs in front for the raised left arm of
+    /// the shoulder poses, rather than over the head.
+    /// </summary>
+    public static readonly Vector3 CarryLocalPosition = new(-0.47f, 1.14f, -0.056f);
     static readonly Vector3 CarryLocalEuler = new(0, 90, 0);
 
     readonly List<SceneObject> deadCharacters = new();

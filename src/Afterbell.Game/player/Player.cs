@@ -1,4 +1,5 @@
 using Afterbell.Engine.Core;
+using Afterbell.Game.Clock;
 using Afterbell.Game.Mission;
 
 namespace Afterbell.Game.PlayerActions;
@@ -8,12 +9,17 @@ public sealed class Player : Component
 {
     public SceneObject? playersSchoolPositions;
     InterfaceManager? interfacemanager;
+    TimeManager? clock;
     bool pickingUpWeapon;
     bool exposed;
     bool truant;
     bool carringBody;
 
-    protected override void OnStart() => interfacemanager = World.FindSingle<InterfaceManager>();
+    protected override void OnStart()
+    {
+        interfacemanager = World.FindSingle<InterfaceManager>();
+        clock = World.FindSingle<TimeManager>();
+    }
 
     public void SetPickingUpWeapon(bool pickWeapon) => pickingUpWeapon = pickWeapon;
     public bool GetPickingUpWeapon() => pickingUpWeapon;
@@ -24,12 +30,23 @@ public sealed class Player : Component
     public void SetTruant(bool setBool) => truant = setBool;
     public bool GetTruant() => truant;
 
-    /// <summary>Puts the player on its classroom place and hides the controls; truancy is cleared by the caller.</summary>
+    /// <summary>
+    /// Puts the player on its classroom place; truancy is cleared by the caller. During a class the
+    /// player is offered to skip it, which holds the controls until answered; out of class the
+    /// controls stay, since no answer would ever bring them back before the next lesson's doorway.
+    /// </summary>
     public void ReturnPlayerToClass()
     {
         if (playersSchoolPositions != null)
             Transform.Position = playersSchoolPositions.Transform.Position;
-        interfacemanager?.SetJoystick(false);
-        interfacemanager?.SetGameInterface(false);
+        if (interfacemanager == null)
+            return;
+        if (clock?.IsClass() == true)
+        {
+            interfacemanager.SetSkipClass(true);
+            return;
+        }
+        interfacemanager.SetJoystick(true);
+        interfacemanager.SetGameInterface(true);
     }
 }

@@ -105,7 +105,9 @@ public sealed class CutSceneCommandTests : IDisposable
         Assert.Equal(["Patrol", "Player"], followed);
         Assert.Equal(seat.Transform.Position, player.Transform.Position);
         Assert.False(player.GetTruant());
-        Assert.False(day.Joystick.ActiveSelf || day.GameInterface.ActiveSelf);
+        // Before the first lesson nothing is offered: the controls are the player's again.
+        Assert.True(day.Joystick.ActiveSelf && day.GameInterface.ActiveSelf);
+        Assert.False(day.SkipPanel.ActiveSelf);
         Assert.Empty(day.PanelIdsShown);
         Assert.True(controls.ActiveSelf);
         Assert.Equal("", day.Ui.GameOverText);

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Rendering;
 using Afterbell.Engine.UI;
 using Afterbell.Game.Core;
+using Afterbell.Game.Mission;
 using Afterbell.Game.Perception;
 using Afterbell.Game.PlayerActions;
 
@@ -10,6 +12,23 @@ namespace Afterbell.Game.Tests.PlayerActions;
 public class AttackTests
 {
     // Offsets from the player whose squared lengths are exact in floating point.
+    [Fact]
+    public void A_dead_rival_shows_neither_her_markers_nor_the_arrow_toward_her()
+    {
+        using var day = new ActionsDay();
+        var indicator = day.World.FindSingle<OffScreenIndicator>()!;
+        var camera = Camera.Main(day.World)!.Transform;
+        day.Rival.Transform.Position = (camera.Position - camera.Forward * 6) with { Y = 0 };
+        day.Day.Runner.Step(2);
+        Assert.True(indicator.targetIcon!.ActiveSelf, "behind the camera, the rival has her arrow");
+
+        day.Kill(day.Rival);
+        day.Day.Runner.Step(2);
+        Assert.False(indicator.targetIcon.ActiveSelf);
+        Assert.DoesNotContain(day.Rival.GetComponent<Target>()!, indicator.targets);
+        Assert.False(day.Rival.Transform.Find("Marker")!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f, 1.5f, "Rival")]        // 1.0 against 1.5: the nearer dies
     [InlineData(1.5f, 0f, 0f, 1f, "Classmate")]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Afterbell.Engine.Animation;
 using Afterbell.Engine.UI;
 using Afterbell.Game.Core;
+using Afterbell.Game.PlayerActions;
 
 namespace Afterbell.Game.Tests.PlayerActions;
 
@@ -59,7 +60,7 @@ public class BodyAndWeaponTests
             return;
         var body = day.Bodies.Body!;
         Assert.Same(day.Player.Transform, body.Transform.Parent);
-        Assert.Equal(new Vector3(-0.47f, 1.521f, -0.056f), body.Transform.LocalPosition);
+        Assert.Equal(PickUpBodyScript.CarryLocalPosition, body.Transform.LocalPosition);
         Assert.False(day.Capsule(body).Enabled);
     }
 

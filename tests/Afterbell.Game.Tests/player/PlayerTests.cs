@@ -7,10 +7,15 @@ namespace Afterbell.Game.Tests.PlayerActions;
 
 public class PlayerTests
 {
-    [Fact]
-    public void Return_to_class_places_the_player_with_its_carried_body_and_hides_the_controls()
+    // Marched back before school (7:30) or at lunch (12:00) the controls must come back: nothing
+    // else shows them until the next lesson's doorway. During a lesson (9:30) the skip offer holds them.
+    [Theory]
+    [InlineData(7, 30, false)]
+    [InlineData(9, 30, true)]
+    [InlineData(12, 0, false)]
+    public void Return_to_class_places_the_player_with_its_carried_body_and_offers_the_skip_only_during_a_class(int hour, int minute, bool duringClass)
     {
-        using var day = new DayFrameFixture();
+        using var day = new DayFrameFixture(timeSpeed: 240);
         var seat = day.World.CreateObject("PlayerSeat");
         seat.Transform.Position = new Vector3(4, 0, 9);
         var playerObject = day.World.CreateObject("Player");
@@ -21,13 +26,13 @@ public class PlayerTests
         player.playersSchoolPositions = seat;
         player.SetCarringBody(true);
         player.SetTruant(true);
-        day.Runner.Step();
-        day.GameInterface.SetActive(false);
+        day.RunTo(hour, minute);
 
         player.ReturnPlayerToClass();
         Assert.Equal(seat.Transform.Position, playerObject.Transform.Position);
         Assert.Equal(new Vector3(4, 1.5f, 9), body.Transform.Position);
-        Assert.False(day.Joystick.ActiveSelf || day.GameInterface.ActiveSelf);
+        Assert.Equal(duringClass, day.SkipPanel.ActiveSelf);
+        Assert.Equal(!duringClass, day.Joystick.ActiveSelf && day.GameInterface.ActiveSelf);
         Assert.True(player.GetCarringBody() && player.GetTruant());
     }
 

@@ -110,7 +110,8 @@ public sealed class PlaytestBot
             case PlaytestStepKind.waitUnseen:
                 return (Sightlines.WatchersOf(world, cones, at).Count == 0, Vector2.Zero);
             case PlaytestStepKind.waitSeen:
-                return (Sightlines.WatchersOf(world, cones, at, careful: false).Count > 0, Vector2.Zero);
+                var seers = Sightlines.WatchersOf(world, cones, at, careful: false);
+                return (s.WitnessKind == null ? seers.Count > 0 : seers.Any(c => IsOfKind(c, s.WitnessKind)), Vector2.Zero);
             case PlaytestStepKind.waitAlone:
                 var target = Find(world, s);
                 return (target != null && IsAlone(world, target, s.RadiusMetres) && Sightlines.WatchersOf(world, cones, at, target).Count == 0, Vector2.Zero);
@@ -129,6 +130,10 @@ public sealed class PlaytestBot
         }
         return (true, Vector2.Zero);
     }
+
+    /// <summary>The cone belongs to a character of that kind; a camera's belongs to nobody.</summary>
+    static bool IsOfKind(ViewCone cone, string kind) =>
+        cone.GetComponentInParent<Character>() is { } character && WitnessKinds.Matches(kind, character.charType);
 
     /// <summary>The target stands or sits still, alive, and no other living character is within the radius in open view of it (walls part people).</summary>
     bool IsAlone(World world, SceneObject target, float radius)

@@ -20,6 +20,7 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
     readonly HashSet<string> returned = new();
     readonly List<string> crimes = new();
     readonly List<string> witnesses = new();
+    readonly HashSet<_CharacterType> witnessKinds = new();
     List<ViewCone>? cones;
     double? panelAt;
     List<Student>? students;
@@ -57,6 +58,15 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
                 crimes.Add(crime);
                 witnesses.Add($"{crime} seen by {WitnessOf(world)}");
             }
+        // Every cone that registered a crime, not just the first: a student and a teacher may see
+        // the same pickup in one frame, and the playtest asks whether the teacher was among them.
+        if (crimes.Count > 0)
+        {
+            cones ??= world.FindAll<ViewCone>(includeInactive: true);
+            foreach (var cone in cones)
+                if (cone.crimeDetected && cone.GetComponentInParent<Character>() is { } character)
+                    witnessKinds.Add(character.charType);
+        }
         students ??= world.FindAll<Student>(includeInactive: true);
         foreach (var student in students)
         {
@@ -94,6 +104,8 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
             problems.Add(saved ? "expected the next day unlocked in the save file; it is not" : "expected nothing saved; a save file was written");
         if (expect.Crime is { } crime && !crimes.Contains(crime))
             problems.Add($"expected a witness to see the crime \"{crime}\"; {(crimes.Count == 0 ? "nobody saw one" : "seen: " + string.Join(", ", crimes))}");
+        if (expect.Witness is { } kind && !witnessKinds.Any(k => WitnessKinds.Matches(kind, k)))
+            problems.Add($"expected a witness of the kind \"{kind}\"; {(witnessKinds.Count == 0 ? "no character registered a crime" : "the witnesses were " + string.Join(", ", witnessKinds.Order()))}");
         if (expect.Clapped is { } count)
         {
             if (clapped.Count < count)
@@ -109,7 +121,11 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
         cones ??= world.FindAll<ViewCone>(includeInactive: true);
         var witness = cones.FirstOrDefault(c => c.crimeDetected);
         var player = world.FindWithTag(Tags.Player)?.Transform.Position;
-        return $"{witness?.Transform.Root.SceneObject.Name ?? "a camera or someone unseen"} (the player at {player})";
+        // The character the cone belongs to, with its kind; the scene root above it is only its group.
+        var who = witness?.GetComponentInParent<Character>() is { } character
+            ? $"{character.SceneObject.Name} ({character.charType})"
+            : witness?.Transform.Root.SceneObject.Name ?? "a camera or someone unseen";
+        return $"{who} (the player at {player})";
     }
 
     static bool SavedNextDay() =>

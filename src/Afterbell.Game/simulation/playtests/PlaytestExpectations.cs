@@ -14,4 +14,7 @@ public sealed record PlaytestExpectations
 
     /// <summary>At least this many students clapped at the decoy, and each went back to its timetable.</summary>
     public int? Clapped { get; init; }
+
+    /// <summary>A witness of this kind (<see cref="WitnessKinds"/>) registered a crime: who caught the player, not just that someone did.</summary>
+    public string? Witness { get; init; }
 }

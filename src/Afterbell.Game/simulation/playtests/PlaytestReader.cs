@@ -132,9 +132,16 @@ public static partial class PlaytestReader
                 else
                     fail(where, $"expected a time of day \"HH:MM\", got {ContentJson.Describe(value)}");
                 break;
-            case PlaytestStepKind.waitUnseen or PlaytestStepKind.waitSeen:
+            case PlaytestStepKind.waitUnseen:
                 if (value.ValueKind != JsonValueKind.True)
                     fail(where, $"expected true, got {ContentJson.Describe(value)}");
+                break;
+            case PlaytestStepKind.waitSeen:
+                // true: any cone will do; a kind: only that kind of character's cone counts.
+                if (value.ValueKind == JsonValueKind.String && value.GetString() is { } seenBy && WitnessKinds.IsKnown(seenBy))
+                    step = step with { WitnessKind = seenBy };
+                else if (value.ValueKind != JsonValueKind.True)
+                    fail(where, $"expected true or a witness kind ({string.Join(", ", WitnessKinds.Names)}), got {ContentJson.Describe(value)}");
                 break;
             case PlaytestStepKind.wait:
                 step = step with { Seconds = Number(value, where, fail, min: 0) ?? 0 };
@@ -184,7 +191,7 @@ public static partial class PlaytestReader
         var expect = new PlaytestExpectations();
         if (json.ValueKind != JsonValueKind.Object)
         {
-            fail("expect", $"expected {{ \"panel\": ..., \"saved\": ..., \"crime\": ..., \"clapped\": ... }}, got {ContentJson.Describe(json)}");
+            fail("expect", $"expected {{ \"panel\": ..., \"saved\": ..., \"crime\": ..., \"clapped\": ..., \"witness\": ... }}, got {ContentJson.Describe(json)}");
             return expect;
         }
         foreach (var p in ContentJson.Properties(json, m => fail("expect", m)))
@@ -207,8 +214,14 @@ public static partial class PlaytestReader
                 case "clapped":
                     expect = expect with { Clapped = (int?)Number(p.Value, at, fail, min: 1) };
                     break;
+                case "witness":
+                    var kind = String(p.Value, at, fail);
+                    if (kind != null && !WitnessKinds.IsKnown(kind))
+                        fail(at, $"unknown witness kind {ContentJson.Quote(kind)}; the kinds are {string.Join(", ", WitnessKinds.Names)}");
+                    expect = expect with { Witness = kind };
+                    break;
                 default:
-                    fail("expect", $"unknown key \"{p.Name}\" (expectations are panel, saved, crime and clapped)");
+                    fail("expect", $"unknown key \"{p.Name}\" (expectations are panel, saved, crime, clapped and witness)");
                     break;
             }
         }

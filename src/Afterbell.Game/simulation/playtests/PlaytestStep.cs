@@ -25,5 +25,8 @@ public sealed record PlaytestStep(PlaytestStepKind Kind, int Index)
 
     public string? Name { get; init; }
 
-    public override string ToString() => $"step {Index} ({Kind} {Target ?? Action ?? Name ?? Point?.ToString() ?? (Kind == PlaytestStepKind.wait ? Seconds + " s" : "")})".Replace(" )", ")");
+    /// <summary>For waitSeen: only a cone of a character of this kind (<see cref="WitnessKinds"/>) counts; null: any cone.</summary>
+    public string? WitnessKind { get; init; }
+
+    public override string ToString() => $"step {Index} ({Kind} {Target ?? Action ?? Name ?? WitnessKind ?? Point?.ToString() ?? (Kind == PlaytestStepKind.wait ? Seconds + " s" : "")})".Replace(" )", ")");
 }
