@@ -59,6 +59,7 @@ internal sealed partial class ColliderTree
             leaves = new TreeLeaf[capacity];
             owners = new Collider[capacity];
             laneOfLeaf = new int[capacity];
+            leafCaptures = new int[capacity];
             centroids = new Vector3[capacity];
             sorted = new Collider[capacity];
         }
@@ -69,6 +70,7 @@ internal sealed partial class ColliderTree
             var c = sorted[i];
             owners[i] = c;
             leaves[i] = TreeLeaf.From(c.cachedShape, c.cachedLayer, c.cachedTrigger);
+            leafCaptures[i] = c.shapeCaptures;
             centroids[i] = (leaves[i].Min + leaves[i].Max) * 0.5f;
             laneOfLeaf[i] = -1;
         }
