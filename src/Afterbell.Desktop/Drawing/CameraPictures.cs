@@ -8,7 +8,10 @@ namespace Afterbell.Desktop.Drawing;
 /// <summary>
 /// The pictures that cameras drawing into widgets (<see cref="CameraImage"/>: the mini-map) paint every
 /// third frame, one render target per widget at the widget's pixel size, kept in between. Drawn after
-/// the main view; the interface then lays them out like any other image.
+/// the main view; the interface then lays them out like any other image. The interface shows a copy
+/// (<see cref="PictureCopy"/>) taken at the start of the next frame, when the driver has long finished
+/// the picture, so showing it never waits for the driver: a redrawn picture appears a frame later,
+/// except in a frame kept as a screenshot, which copies at once.
 /// </summary>
 internal sealed class CameraPictures : IDisposable
 {
@@ -16,7 +19,31 @@ internal sealed class CameraPictures : IDisposable
     // software rasteriser spends some 4.5 ms on a redraw of day 1's map full of cones.
     const int RedrawEveryFrames = 3;
 
-    readonly Dictionary<CameraImage, RenderTexture2D> targets = new();
+    sealed class Picture(RenderTexture2D target, Texture2D? shown)
+    {
+        public readonly RenderTexture2D Target = target;
+        public readonly Texture2D? Shown = shown;
+        public bool CopyDue;
+
+        public int Width => Target.Texture.Width;
+        public int Height => Target.Texture.Height;
+
+        public void Copy()
+        {
+            CopyDue = false;
+            if (Shown is { } shown)
+                PictureCopy.Copy(Target, shown);
+        }
+
+        public void Unload()
+        {
+            Raylib.UnloadRenderTexture(Target);
+            if (Shown is { } shown)
+                Raylib.UnloadTexture(shown);
+        }
+    }
+
+    readonly Dictionary<CameraImage, Picture> pictures = new();
     readonly HashSet<CameraImage> drawn = new();
     readonly List<CameraImage> stale = new();
     long frame;
@@ -27,7 +54,16 @@ internal sealed class CameraPictures : IDisposable
     /// <summary>Whether the last frame drew its pictures anew rather than keeping the previous ones.</summary>
     public bool Redrawn { get; private set; }
 
-    public void Draw(World world, SceneRenderer renderer)
+    /// <summary>Copies the pictures drawn last frame for showing; call at the start of a frame's drawing, before the main view.</summary>
+    public void CopyDrawn()
+    {
+        foreach (var picture in pictures.Values)
+            if (picture.CopyDue)
+                picture.Copy();
+    }
+
+    /// <summary><paramref name="showAtOnce"/>: this frame shows what it draws (a screenshot), waiting for the driver if it must.</summary>
+    public void Draw(World world, SceneRenderer renderer, bool showAtOnce)
     {
         drawn.Clear();
         Redrawn = frame++ % RedrawEveryFrames == 0;
@@ -35,46 +71,48 @@ internal sealed class CameraPictures : IDisposable
         {
             if (camera.TargetImage is not { IsActiveAndEnabled: true } image)
                 continue;
-            var size = (camera.PixelWidth, camera.PixelHeight);
-            // A new or resized picture has nothing worth keeping: it is drawn at once.
-            var fresh = !targets.TryGetValue(image, out var kept) || (kept.Texture.Width, kept.Texture.Height) != size;
-            var target = TargetFor(image, size.PixelWidth, size.PixelHeight);
+            // A new or resized picture has nothing worth keeping: it is drawn and shown at once.
+            var fresh = !pictures.TryGetValue(image, out var kept) || (kept.Width, kept.Height) != (camera.PixelWidth, camera.PixelHeight);
+            var picture = fresh ? Replace(image, kept, camera.PixelWidth, camera.PixelHeight) : kept!;
             if (Redrawn || fresh)
-                renderer.DrawPicture(camera, target);
+            {
+                renderer.DrawPicture(camera, picture.Target);
+                if (fresh || showAtOnce)
+                    picture.Copy();
+                else
+                    picture.CopyDue = true;
+            }
             drawn.Add(image);
         }
         stale.Clear();
-        foreach (var image in targets.Keys)
+        foreach (var image in pictures.Keys)
             if (!drawn.Contains(image))
                 stale.Add(image);
         foreach (var image in stale)
         {
-            Raylib.UnloadRenderTexture(targets[image]);
-            targets.Remove(image);
+            pictures[image].Unload();
+            pictures.Remove(image);
         }
     }
 
     /// <summary>This frame's picture for the widget; null when its camera drew none.</summary>
-    public Texture2D? Get(CameraImage image) => drawn.Contains(image) ? targets[image].Texture : null;
+    public Texture2D? Get(CameraImage image) =>
+        drawn.Contains(image) ? pictures[image] is var p && p.Shown is { } shown ? shown : p.Target.Texture : null;
 
-    RenderTexture2D TargetFor(CameraImage image, int width, int height)
+    Picture Replace(CameraImage image, Picture? old, int width, int height)
     {
-        if (targets.TryGetValue(image, out var existing))
-        {
-            if (existing.Texture.Width == width && existing.Texture.Height == height)
-                return existing;
-            Raylib.UnloadRenderTexture(existing);
-        }
-        var made = Raylib.LoadRenderTexture(width, height);
-        targets[image] = made;
+        old?.Unload();
+        var target = Raylib.LoadRenderTexture(width, height);
+        var made = new Picture(target, PictureCopy.Available ? PictureCopy.MakeCopyOf(target) : null);
+        pictures[image] = made;
         return made;
     }
 
     public void Dispose()
     {
-        foreach (var target in targets.Values)
-            Raylib.UnloadRenderTexture(target);
-        targets.Clear();
+        foreach (var picture in pictures.Values)
+            picture.Unload();
+        pictures.Clear();
         drawn.Clear();
     }
 }

@@ -72,6 +72,7 @@ internal sealed class WorldTextDrawer : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         UiShapes.Rounded(new UiRect(0, 0, size.X, size.Y), size.Y * 0.5f, UiShapes.ToRaylib(text.backgroundColor));
         UiText.DrawLine(fonts, text.text, new Vector2(PaddingPixels, (size.Y - PixelSize) * 0.5f), PixelSize, text.bold, UiShapes.ToRaylib(text.color));
+        UiShapes.Flush();
         Raylib.EndTextureMode();
         return card;
     }

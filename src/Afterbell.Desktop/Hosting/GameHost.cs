@@ -27,6 +27,8 @@ public sealed class GameHost : IDisposable
     readonly LogFile logFile;
     readonly SceneRenderer renderer;
     readonly CameraPictures pictures = new();
+    // Made once: handing the interface the method itself would make a delegate every frame.
+    readonly Func<CameraImage, Texture2D?> pictureOf;
     readonly WorldTextDrawer worldTexts = new();
     readonly DesktopApplication application;
     readonly RaylibInputReader input = new();
@@ -38,6 +40,7 @@ public sealed class GameHost : IDisposable
     {
         this.window = window;
         this.script = script;
+        pictureOf = pictures.Get;
         DataDirectory = dataDirectory;
         World = new World(seed) { RethrowHookExceptions = false };
         logFile = new LogFile(dataDirectory);
@@ -108,15 +111,16 @@ public sealed class GameHost : IDisposable
         var stepped = Stopwatch.GetTimestamp();
 
         Raylib.BeginDrawing();
+        pictures.CopyDrawn();
         renderer.Draw(World);
         // After the main view, which has sent this frame's rebuilt meshes (the cones) to the card already.
-        DrawPictures();
+        DrawPictures(showAtOnce: screenshotPath != null);
         worldTexts.Draw(World);
         DebugView.Draw(World);
         var issued = Stopwatch.GetTimestamp();
         // The stick goes under the interface, so that panels and the loading screen cover it.
         JoystickDrawer.Draw(World);
-        UiRenderer.Draw(World, window.Width, window.Height, pictures.Get);
+        UiRenderer.Draw(World, window.Width, window.Height, pictureOf);
         UiRenderer.DrawSubtitles(World, window.Width, window.Height);
         var drawn = Stopwatch.GetTimestamp();
         script?.CaptureFrame();
@@ -150,16 +154,16 @@ public sealed class GameHost : IDisposable
 
     public bool LastPicturesRedrawn => pictures.Redrawn;
 
-    void DrawPictures()
+    void DrawPictures(bool showAtOnce)
     {
         if (!MeasurePictures)
         {
-            pictures.Draw(World, renderer);
+            pictures.Draw(World, renderer, showAtOnce);
             return;
         }
         DriverFlush.Wait();
         var start = Stopwatch.GetTimestamp();
-        pictures.Draw(World, renderer);
+        pictures.Draw(World, renderer, showAtOnce);
         DriverFlush.Wait();
         LastPicturesMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }

@@ -54,6 +54,7 @@ sealed class RoundPictureShader : IDisposable
         cornerRadius = Math.Clamp(cornerRadius, 0f, MathF.Min(rect.Width, rect.Height) * 0.5f);
         var rim = MathF.Max(2f, MathF.Min(rect.Width, rect.Height) * 0.02f);
         UiShapes.Rounded(new UiRect(rect.X - rim, rect.Y - rim, rect.Width + 2 * rim, rect.Height + 2 * rim), cornerRadius + rim, Rim);
+        UiShapes.Flush();
         if (round != null)
         {
             Raylib.BeginShaderMode(round.shader);

@@ -47,14 +47,19 @@ public static class UiRenderer
                 var visible = clip.Intersect(node.Rect);
                 if (visible.Width <= 0 || visible.Height <= 0)
                     continue;
+                UiShapes.Flush();
                 Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
             }
             if (focused != null && focused.SceneObject == node.Object)
                 DrawFocusRing(node, focused);
             DrawNode(node);
             if (node.Clip != null)
+            {
+                UiShapes.Flush();
                 Raylib.EndScissorMode();
+            }
         }
+        UiShapes.Flush();
     }
 
     /// <summary>The running conversation's subtitles; call last, so they sit over the interface and the on-screen stick.</summary>
@@ -62,6 +67,7 @@ public static class UiRenderer
     {
         fonts ??= new UiFonts(world.Log);
         ConversationPanel.Draw(world, fonts, screenWidth, screenHeight);
+        UiShapes.Flush();
     }
 
     /// <summary>Frees the fonts and pictures; call before the window closes.</summary>
@@ -169,8 +175,10 @@ public static class UiRenderer
                     UiShapes.Rounded(rect, CornerRadius(image, rect, node.Scale), color, keep);
                     return;
                 }
+                UiShapes.Flush();
                 Raylib.BeginScissorMode((int)MathF.Floor(keep.X), (int)MathF.Floor(keep.Y), (int)MathF.Ceiling(keep.Width), (int)MathF.Ceiling(keep.Height));
                 DrawShape(image, rect, node.Scale, color);
+                UiShapes.Flush();
                 Raylib.EndScissorMode();
                 return;
             default:
@@ -225,7 +233,10 @@ public static class UiRenderer
                 break;
             default:
                 if (pictures!.Get(image.sprite) is { } texture)
+                {
+                    UiShapes.Flush();
                     Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, color);
+                }
                 else
                     UiShapes.Rect(rect, color);
                 break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Afterbell.Engine.UI;
 using Raylib_cs;
 
@@ -7,22 +8,38 @@ namespace Afterbell.Desktop.Ui;
 /// <summary>
 /// Draws interface shapes from their distance fields, so every edge is smooth without multisampling:
 /// rounded rectangles and circles (optionally as rings, pie slices or clipped), thick lines with
-/// round ends, and triangles. Each shape is one quad a pixel larger than the shape.
+/// round ends, and triangles. Each shape is one quad a pixel larger than the shape, and a run of shapes
+/// is drawn in one call.
 /// </summary>
 sealed class UiShapeShader : IDisposable
 {
     const string Vertex = """
         #version 330
-        in vec3 vertexPosition;
+        in vec2 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
+        in vec4 shapeForm;      // kind, size, radius
+        in vec4 shapeCut;       // ring, sweep, unused
+        in vec4 shapeClip;
+        in vec4 shapePoints;    // p0, p1
+        in vec2 shapeLastPoint; // p2
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        flat out vec4 form;
+        flat out vec4 cut;
+        flat out vec4 keep;
+        flat out vec4 points;
+        flat out vec2 lastPoint;
         void main() {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            form = shapeForm;
+            cut = shapeCut;
+            keep = shapeClip;
+            points = shapePoints;
+            lastPoint = shapeLastPoint;
+            gl_Position = mvp * vec4(vertexPosition, -0.5, 1.0);
         }
         """;
 
@@ -31,15 +48,21 @@ sealed class UiShapeShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
-        uniform int kind;       // 0 rounded box, 1 line, 2 triangle
-        uniform vec2 size;      // the shape's box in pixels
-        uniform float radius;   // corner radius (box) or half width (line)
-        uniform float ring;     // box: keep only this far in from the edge (0: solid)
-        uniform vec2 sweep;     // box: start angle and signed sweep in radians, clockwise on screen (0 sweep: whole)
-        uniform vec4 clip;      // box-local rectangle kept: x0, y0, x1, y1
-        uniform vec2 p0;
-        uniform vec2 p1;
-        uniform vec2 p2;
+        // Each shape's own values come with its corners, so that a run of shapes is one call.
+        flat in vec4 form;      // kind (0 rounded box, 1 line, 2 triangle), the shape's box in pixels, corner radius (box) or half width (line)
+        flat in vec4 cut;       // box: keep only this far in from the edge (0: solid); start angle and signed sweep in radians, clockwise on screen (0 sweep: whole)
+        flat in vec4 keep;      // box-local rectangle kept: x0, y0, x1, y1
+        flat in vec4 points;
+        flat in vec2 lastPoint;
+        int kind;
+        vec2 size;
+        float radius;
+        float ring;
+        vec2 sweep;
+        vec4 clip;
+        vec2 p0;
+        vec2 p1;
+        vec2 p2;
 
         float boxDistance(vec2 p) {
             vec2 h = size * 0.5;
@@ -67,6 +90,15 @@ sealed class UiShapeShader : IDisposable
             return inside ? -sqrt(d) : sqrt(d);
         }
         void main() {
+            kind = int(form.x);
+            size = form.yz;
+            radius = form.w;
+            ring = cut.x;
+            sweep = cut.yz;
+            clip = keep;
+            p0 = points.xy;
+            p1 = points.zw;
+            p2 = lastPoint;
             vec2 p = fragTexCoord * (size + vec2(2.0)) - vec2(1.0);
             float alpha;
             if (kind == 1) {
@@ -93,21 +125,36 @@ sealed class UiShapeShader : IDisposable
         }
         """;
 
+    const int GlFloat = 0x1406;
+    const int GlUnsignedByte = 0x1401;
+    const int VerticesPerShape = 6;
+    // Enough for any interface seen so far; a fuller run is drawn in parts.
+    const int ShapesPerCall = 512;
+
+    /// <summary>One corner of a shape's quad, carrying the shape's values.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    struct Corner
+    {
+        public Vector2 Position;
+        public Vector2 TexCoord;
+        public Color Color;
+        public Vector4 Form;
+        public Vector4 Cut;
+        public Vector4 Clip;
+        public Vector4 Points;
+        public Vector2 LastPoint;
+    }
+
     readonly Shader shader;
-    readonly int kind, size, radius, ring, sweep, clip, p0, p1, p2;
+    readonly int mvp;
+    readonly Corner[] corners = new Corner[ShapesPerCall * VerticesPerShape];
+    int cornerCount;
+    uint vertexArray, vertexBuffer;
 
     UiShapeShader(Shader shader)
     {
         this.shader = shader;
-        kind = Raylib.GetShaderLocation(shader, "kind");
-        size = Raylib.GetShaderLocation(shader, "size");
-        radius = Raylib.GetShaderLocation(shader, "radius");
-        ring = Raylib.GetShaderLocation(shader, "ring");
-        sweep = Raylib.GetShaderLocation(shader, "sweep");
-        clip = Raylib.GetShaderLocation(shader, "clip");
-        p0 = Raylib.GetShaderLocation(shader, "p0");
-        p1 = Raylib.GetShaderLocation(shader, "p1");
-        p2 = Raylib.GetShaderLocation(shader, "p2");
+        mvp = Raylib.GetShaderLocation(shader, "mvp");
     }
 
     /// <summary>The shader, or null where the graphics driver cannot build it (shapes then draw without smoothing).</summary>
@@ -140,32 +187,93 @@ sealed class UiShapeShader : IDisposable
         Draw(UiRect.FromMinMax(min, max), color, 2, 0, 0, default, default, a - min, b - min, c - min);
     }
 
+    /// <summary>
+    /// Queues the shape; queued shapes are drawn together at the next <see cref="Flush"/>, which whatever
+    /// draws anything else over them must call first (one call per shape cost more than the shapes).
+    /// </summary>
     void Draw(UiRect r, Color color, int shapeKind, float rad, float ringWidth, Vector2 sweepValue, Vector4 clipValue, Vector2 a, Vector2 b, Vector2 c)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0)
             return;
-        Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValue(shader, kind, shapeKind, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, size, r.Size, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, radius, rad, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, ring, ringWidth, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, sweep, sweepValue, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, clip, clipValue, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, p0, a, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, p1, b, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(shader, p2, c, ShaderUniformDataType.Vec2);
+        if (cornerCount == corners.Length)
+            Flush();
         var (x0, y0, x1, y1) = (r.X - 1f, r.Y - 1f, r.Right + 1f, r.Bottom + 1f);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x1, y0);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        Raylib.EndShaderMode();
+        var shape = new Corner
+        {
+            Color = color,
+            Form = new Vector4(shapeKind, r.Width, r.Height, rad),
+            Cut = new Vector4(ringWidth, sweepValue.X, sweepValue.Y, 0f),
+            Clip = clipValue,
+            Points = new Vector4(a.X, a.Y, b.X, b.Y),
+            LastPoint = c,
+        };
+        // The quad's two triangles as the library's own batch splits a quad, so edges fall on the same pixels.
+        Add(shape, x0, y0, 0, 0);
+        Add(shape, x0, y1, 0, 1);
+        Add(shape, x1, y1, 1, 1);
+        Add(shape, x0, y0, 0, 0);
+        Add(shape, x1, y1, 1, 1);
+        Add(shape, x1, y0, 1, 0);
     }
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    void Add(Corner shape, float x, float y, float u, float v)
+    {
+        shape.Position = new Vector2(x, y);
+        shape.TexCoord = new Vector2(u, v);
+        corners[cornerCount++] = shape;
+    }
+
+    /// <summary>Draws the queued shapes, after whatever the library has queued before them.</summary>
+    public unsafe void Flush()
+    {
+        if (cornerCount == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (vertexArray == 0)
+            MakeBuffers();
+        fixed (Corner* data = corners)
+            Rlgl.UpdateVertexBuffer(vertexBuffer, data, cornerCount * sizeof(Corner), 0);
+        Rlgl.EnableShader(shader.Id);
+        Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+        Rlgl.EnableVertexArray(vertexArray);
+        Rlgl.DrawVertexArray(0, cornerCount);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        cornerCount = 0;
+    }
+
+    unsafe void MakeBuffers()
+    {
+        vertexArray = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vertexArray);
+        vertexBuffer = Rlgl.LoadVertexBuffer(null, corners.Length * sizeof(Corner), true);
+        Attribute("vertexPosition", 2, GlFloat, nameof(Corner.Position));
+        Attribute("vertexTexCoord", 2, GlFloat, nameof(Corner.TexCoord));
+        Attribute("vertexColor", 4, GlUnsignedByte, nameof(Corner.Color), normalized: true);
+        Attribute("shapeForm", 4, GlFloat, nameof(Corner.Form));
+        Attribute("shapeCut", 4, GlFloat, nameof(Corner.Cut));
+        Attribute("shapeClip", 4, GlFloat, nameof(Corner.Clip));
+        Attribute("shapePoints", 4, GlFloat, nameof(Corner.Points));
+        Attribute("shapeLastPoint", 2, GlFloat, nameof(Corner.LastPoint));
+        Rlgl.DisableVertexArray();
+    }
+
+    unsafe void Attribute(string name, int components, int type, string field, bool normalized = false)
+    {
+        var location = Raylib.GetShaderLocationAttrib(shader, name);
+        if (location < 0)
+            return;
+        Rlgl.EnableVertexAttribute((uint)location);
+        Rlgl.SetVertexAttribute((uint)location, components, type, normalized, sizeof(Corner), (int)Marshal.OffsetOf<Corner>(field));
+    }
+
+    public void Dispose()
+    {
+        if (vertexArray != 0)
+        {
+            Rlgl.UnloadVertexArray(vertexArray);
+            Rlgl.UnloadVertexBuffer(vertexBuffer);
+        }
+        Raylib.UnloadShader(shader);
+    }
 }

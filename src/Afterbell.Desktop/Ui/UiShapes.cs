@@ -15,6 +15,9 @@ static class UiShapes
 
     public static void Use(UiShapeShader? shader) => sdf = shader;
 
+    /// <summary>Draws the shapes queued so far: call before drawing anything else (text, pictures, a clip) over them, and at the end of a pass.</summary>
+    public static void Flush() => sdf?.Flush();
+
     public static Color ToRaylib(EngineColor c) => new(EngineColor.Byte(c.R), EngineColor.Byte(c.G), EngineColor.Byte(c.B), EngineColor.Byte(c.A));
 
     static Rectangle Rl(UiRect r) => new(r.X, r.Y, r.Width, r.Height);

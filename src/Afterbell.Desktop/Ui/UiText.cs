@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Afterbell.Engine.UI;
 using Raylib_cs;
 
@@ -14,6 +15,7 @@ static class UiText
     {
         if (string.IsNullOrEmpty(text.text) || pixelSize < 1f || color.A == 0)
             return;
+        UiShapes.Flush();
         var font = fonts.For(pixelSize, text.bold);
         var spacing = Spacing(fonts, pixelSize);
         var laid = Laid(text, font, pixelSize, spacing, text.wrap ? rect.Width : float.MaxValue);
@@ -32,7 +34,7 @@ static class UiText
         var shadowOffset = new Vector2(MathF.Max(1f, pixelSize * 0.05f), MathF.Max(1f, pixelSize * 0.07f));
         for (var i = 0; i < lines.Count; i++)
         {
-            var line = lines[i];
+            var line = laid.Utf8[i];
             var width = laid.Widths[i];
             var x = column switch
             {
@@ -42,8 +44,8 @@ static class UiText
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (text.shadow)
-                Raylib.DrawTextEx(font, line, at + shadowOffset, pixelSize, spacing, shadow);
-            Raylib.DrawTextEx(font, line, at, pixelSize, spacing, color);
+                DrawUtf8(font, line, at + shadowOffset, pixelSize, spacing, shadow);
+            DrawUtf8(font, line, at, pixelSize, spacing, color);
             y += lineStep;
         }
     }
@@ -55,8 +57,10 @@ static class UiText
         public Font Font;
         public float Size;
         public float MaxWidth;
-        public List<string> Lines = [];
-        public List<float> Widths = [];
+        public readonly List<string> Lines = [];
+        public readonly List<float> Widths = [];
+        // Each line as the library takes it, ended by a zero: handing it a string would encode it anew on every draw.
+        public readonly List<byte[]> Utf8 = [];
     }
 
     static readonly ConditionalWeakTable<Text, Layout> layouts = new();
@@ -66,13 +70,54 @@ static class UiText
         var laid = layouts.GetOrCreateValue(text);
         if (string.Equals(laid.Source, text.text, StringComparison.Ordinal) && laid.Font.Texture.Id == font.Texture.Id && laid.Size == size && laid.MaxWidth == maxWidth)
             return laid;
-        laid.Source = text.text;
+        Relayout(laid, text.text, font, size, spacing, maxWidth);
+        return laid;
+    }
+
+    // Apart from the look-up above: a lambda over the parameters would allocate its closure on every call, hit or miss.
+    // A line that fits keeps the widget's own string and the lists and bytes kept from before, so a label
+    // that changes every game minute (the clock) is laid out again without garbage.
+    static void Relayout(Layout laid, string source, Font font, float size, float spacing, float maxWidth)
+    {
+        laid.Source = source;
         laid.Font = font;
         laid.Size = size;
         laid.MaxWidth = maxWidth;
-        laid.Lines = Lines(text.text, font, size, spacing, maxWidth);
-        laid.Widths = laid.Lines.Select(line => Raylib.MeasureTextEx(font, line, size, spacing).X).ToList();
-        return laid;
+        laid.Lines.Clear();
+        if (source.AsSpan().IndexOfAny('\n', '\r') < 0 && Measure(font, ZeroEnded(laid, 0, source), size, spacing) <= maxWidth + 0.5f)
+            laid.Lines.Add(source);
+        else
+            laid.Lines.AddRange(Lines(source, font, size, spacing, maxWidth));
+        laid.Widths.Clear();
+        for (var i = 0; i < laid.Lines.Count; i++)
+            laid.Widths.Add(Measure(font, ZeroEnded(laid, i, laid.Lines[i]), size, spacing));
+        laid.Utf8.RemoveRange(laid.Lines.Count, laid.Utf8.Count - laid.Lines.Count);
+    }
+
+    /// <summary>Line <paramref name="index"/> as zero-ended bytes, into the layout's bytes for that line when they are as long.</summary>
+    static byte[] ZeroEnded(Layout laid, int index, string line)
+    {
+        var length = Encoding.UTF8.GetByteCount(line) + 1;
+        if (index == laid.Utf8.Count)
+            laid.Utf8.Add([]);
+        if (laid.Utf8[index].Length != length)
+            laid.Utf8[index] = new byte[length];
+        var bytes = laid.Utf8[index];
+        Encoding.UTF8.GetBytes(line, bytes);
+        bytes[^1] = 0;
+        return bytes;
+    }
+
+    static unsafe float Measure(Font font, byte[] zeroEnded, float size, float spacing)
+    {
+        fixed (byte* text = zeroEnded)
+            return Raylib.MeasureTextEx(font, (sbyte*)text, size, spacing).X;
+    }
+
+    static unsafe void DrawUtf8(Font font, byte[] zeroEnded, Vector2 at, float size, float spacing, Color color)
+    {
+        fixed (byte* text = zeroEnded)
+            Raylib.DrawTextEx(font, (sbyte*)text, at, size, spacing, color);
     }
 
     /// <summary>The lines <paramref name="text"/> wraps to within <paramref name="maxWidth"/> pixels.</summary>
@@ -83,8 +128,11 @@ static class UiText
         Raylib.MeasureTextEx(fonts.For(pixelSize, bold), text, pixelSize, Spacing(fonts, pixelSize)).X;
 
     /// <summary>One line with its top-left corner at <paramref name="at"/>, snapped to whole pixels.</summary>
-    public static void DrawLine(UiFonts fonts, string text, Vector2 at, float pixelSize, bool bold, Color color) =>
+    public static void DrawLine(UiFonts fonts, string text, Vector2 at, float pixelSize, bool bold, Color color)
+    {
+        UiShapes.Flush();
         Raylib.DrawTextEx(fonts.For(pixelSize, bold), text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, Spacing(fonts, pixelSize), color);
+    }
 
     // The built-in bitmap font needs air between letters; TrueType fonts bring their own.
     static float Spacing(UiFonts fonts, float pixelSize) => fonts.HasTrueType ? 0f : pixelSize / 10f;

@@ -20,6 +20,8 @@ public sealed class ThirdPersonInput : Component
     public Transform? cameraTransform;
 
     InputSystem? input;
+    // Searched every frame when no camera is given, so the list is kept.
+    readonly List<FollowCamera> cameras = new();
 
     protected internal override void OnEnable()
     {
@@ -66,7 +68,7 @@ public sealed class ThirdPersonInput : Component
 
     Transform? FollowingCamera()
     {
-        var cameras = World.FindAll<FollowCamera>();
+        World.FindAll(cameras);
         foreach (var c in cameras)
             if (controller != null && c.target == controller.Transform)
                 return c.Transform;

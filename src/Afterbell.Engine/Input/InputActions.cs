@@ -89,20 +89,40 @@ public sealed class InputActions
     }
 
     public bool IsDown(InputState state, string action) =>
-        bindings.TryGetValue(action, out var b) && (b.Keys.Any(state.IsKeyDown) || b.Buttons.Any(state.IsGamepadButtonDown));
+        bindings.TryGetValue(action, out var b) && Any(state, b, Edge.Down);
 
     /// <summary>True in the frame the action went from not held to held on any of its keys or buttons.</summary>
     public bool WasPressed(InputState state, string action) =>
-        bindings.TryGetValue(action, out var b)
-        && (b.Keys.Any(state.WasKeyPressed) || b.Buttons.Any(state.WasGamepadButtonPressed))
-        && !WasHeldBefore(state, b);
+        bindings.TryGetValue(action, out var b) && Any(state, b, Edge.Pressed) && !Any(state, b, Edge.HeldBefore);
 
     public bool WasReleased(InputState state, string action) =>
-        bindings.TryGetValue(action, out var b) && !IsDown(state, action)
-        && (b.Keys.Any(state.WasKeyReleased) || b.Buttons.Any(state.WasGamepadButtonReleased));
+        bindings.TryGetValue(action, out var b) && !Any(state, b, Edge.Down) && Any(state, b, Edge.Released);
 
-    // Another key of the same action held since before keeps the action held: no second press.
-    static bool WasHeldBefore(InputState state, Binding b) =>
-        b.Keys.Any(k => state.IsKeyDown(k) && !state.WasKeyPressed(k) || state.WasKeyReleased(k))
-        || b.Buttons.Any(x => state.IsGamepadButtonDown(x) && !state.WasGamepadButtonPressed(x) || state.WasGamepadButtonReleased(x));
+    /// <summary>What is asked of a key or button. Another key of the same action held since before keeps the action held: no second press.</summary>
+    enum Edge { Down, Pressed, Released, HeldBefore }
+
+    // Loops rather than Any(...): a method group or a lambda over the state is a new delegate on every
+    // call, and the controls read their actions every frame.
+    static bool Any(InputState state, Binding b, Edge edge)
+    {
+        foreach (var k in b.Keys)
+            if (edge switch
+                {
+                    Edge.Down => state.IsKeyDown(k),
+                    Edge.Pressed => state.WasKeyPressed(k),
+                    Edge.Released => state.WasKeyReleased(k),
+                    _ => state.IsKeyDown(k) && !state.WasKeyPressed(k) || state.WasKeyReleased(k),
+                })
+                return true;
+        foreach (var x in b.Buttons)
+            if (edge switch
+                {
+                    Edge.Down => state.IsGamepadButtonDown(x),
+                    Edge.Pressed => state.WasGamepadButtonPressed(x),
+                    Edge.Released => state.WasGamepadButtonReleased(x),
+                    _ => state.IsGamepadButtonDown(x) && !state.WasGamepadButtonPressed(x) || state.WasGamepadButtonReleased(x),
+                })
+                return true;
+        return false;
+    }
 }

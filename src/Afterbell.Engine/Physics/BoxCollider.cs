@@ -22,9 +22,10 @@ public sealed class BoxCollider : Collider
 
     internal override bool ShapeFieldsChanged()
     {
-        var changed = seenCenter != center || seenSize != size;
+        if (seenCenter == center && seenSize == size)
+            return false;
         seenCenter = center;
         seenSize = size;
-        return changed;
+        return true;
     }
 }

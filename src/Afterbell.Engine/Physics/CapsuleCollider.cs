@@ -23,12 +23,13 @@ public sealed class CapsuleCollider : Collider
 
     internal override bool ShapeFieldsChanged()
     {
-        var changed = seenCenter != center || seenRadius != radius || seenHeight != height || seenDirection != direction;
+        if (seenCenter == center && seenRadius == radius && seenHeight == height && seenDirection == direction)
+            return false;
         seenCenter = center;
         seenRadius = radius;
         seenHeight = height;
         seenDirection = direction;
-        return changed;
+        return true;
     }
 
     /// <summary>

@@ -61,11 +61,12 @@ public sealed class CharacterController : Collider, IMovingBody
 
     internal override bool ShapeFieldsChanged()
     {
-        var changed = seenCenter != center || seenRadius != radius || seenHeight != height;
+        if (seenCenter == center && seenRadius == radius && seenHeight == height)
+            return false;
         seenCenter = center;
         seenRadius = radius;
         seenHeight = height;
-        return changed;
+        return true;
     }
 
     /// <summary>Moves by <paramref name="displacement"/> as far as the world lets it; does nothing while disabled.</summary>

@@ -17,6 +17,8 @@ public abstract class Collider : Component, IContentCheck
     internal PhysicsWorld? registeredWith;
     internal long order;
     internal WorldShape cachedShape;
+    /// <summary>Counts the captures of <see cref="cachedShape"/>, so a tree can tell which of its leaves are out of date.</summary>
+    internal int shapeCaptures;
     internal int cachedVersion;
     internal int cachedLayer;
     internal bool cachedTrigger;
@@ -43,7 +45,7 @@ public abstract class Collider : Component, IContentCheck
                 check.FieldError(field, problem);
     }
 
-    /// <summary>Compares the shape fields with the copy taken last time and takes a new copy.</summary>
+    /// <summary>Compares the shape fields with the copy taken last time and takes a new copy when they differ (only then: every collider is asked at every sync).</summary>
     internal abstract bool ShapeFieldsChanged();
 
     protected internal override void OnEnable() => World.Physics().Register(this);

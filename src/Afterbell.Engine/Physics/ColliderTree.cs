@@ -40,6 +40,8 @@ internal sealed partial class ColliderTree
     Collider[] owners = [];
     /// <summary>For a leaf that is a node's child on its own, node × <see cref="Lanes"/> + lane; else -1.</summary>
     int[] laneOfLeaf = [];
+    /// <summary>The owner's <see cref="Collider.shapeCaptures"/> each leaf was made from.</summary>
+    int[] leafCaptures = [];
     int leafCount;
     // Children are pushed eight at a time, so the stack keeps room for a full node beyond its size.
     readonly int[] stackNodes = new int[StackSize + Lanes];

@@ -12,14 +12,15 @@ internal sealed partial class ColliderTree
     const int BinCount = 12;
     const int MaxDepth = 32;
 
-    static readonly Comparer<Collider> groupOrder = Comparer<Collider>.Create((a, b) =>
+    // A comparison rather than a comparer: sorting through a comparer makes a delegate on every build.
+    static readonly Comparison<Collider> groupOrder = static (a, b) =>
     {
         var byLayer = a.cachedLayer.CompareTo(b.cachedLayer);
         if (byLayer != 0)
             return byLayer;
         var byTrigger = a.cachedTrigger.CompareTo(b.cachedTrigger);
         return byTrigger != 0 ? byTrigger : a.order.CompareTo(b.order);
-    });
+    };
 
     struct BinaryNode
     {
@@ -58,16 +59,18 @@ internal sealed partial class ColliderTree
             leaves = new TreeLeaf[capacity];
             owners = new Collider[capacity];
             laneOfLeaf = new int[capacity];
+            leafCaptures = new int[capacity];
             centroids = new Vector3[capacity];
             sorted = new Collider[capacity];
         }
         members.CopyTo(sorted);
-        Array.Sort(sorted, 0, leafCount, groupOrder);
+        sorted.AsSpan(0, leafCount).Sort(groupOrder);
         for (var i = 0; i < leafCount; i++)
         {
             var c = sorted[i];
             owners[i] = c;
             leaves[i] = TreeLeaf.From(c.cachedShape, c.cachedLayer, c.cachedTrigger);
+            leafCaptures[i] = c.shapeCaptures;
             centroids[i] = (leaves[i].Min + leaves[i].Max) * 0.5f;
             laneOfLeaf[i] = -1;
         }

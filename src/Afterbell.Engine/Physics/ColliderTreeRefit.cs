@@ -13,13 +13,21 @@ internal sealed partial class ColliderTree
     /// <summary>Refits the tree to its colliders' cached shapes; their layers and trigger flags must be those it was built with.</summary>
     public void Refit()
     {
+        // Colliders standing still (people seated in class) keep their leaves.
+        var moved = false;
         for (var i = 0; i < leafCount; i++)
         {
             var c = owners[i];
+            if (c.shapeCaptures == leafCaptures[i])
+                continue;
             var active = leaves[i].Active;
             leaves[i] = TreeLeaf.From(c.cachedShape, c.cachedLayer, c.cachedTrigger);
             leaves[i].Active = active;
+            leafCaptures[i] = c.shapeCaptures;
+            moved = true;
         }
+        if (!moved)
+            return;
         // A node's inner children were made after it, so walking back from the last node refits children first.
         for (var index = wideCount - 1; index >= 0; index--)
             RefitNode(ref wide[index]);

@@ -209,6 +209,7 @@ public sealed partial class PhysicsWorld
     {
         var obj = c.SceneObject;
         c.cachedShape = c.ComputeWorldShape();
+        c.shapeCaptures++;
         c.cachedVersion = obj.Transform.Version;
         c.cachedLayer = obj.Layer;
         c.cachedTrigger = c.isTrigger;

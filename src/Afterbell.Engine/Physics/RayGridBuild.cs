@@ -36,7 +36,12 @@ internal sealed partial class RayGrid
         ChooseCells(bounds);
 
         var cellCount = countX * countY * countZ;
-        var perCell = new int[cellCount];
+        // The arrays are kept from build to build (static colliders change now and then: doors, seats), and
+        // the cursor counts the leaves of each cell before it walks them.
+        if (cursor.Length < cellCount)
+            cursor = new int[cellCount];
+        var perCell = cursor;
+        Array.Clear(perCell, 0, cellCount);
         var placeCount = 0;
         for (var i = 0; i < leafCount; i++)
         {
@@ -57,7 +62,8 @@ internal sealed partial class RayGrid
             packCount += (perCell[c] + Lanes - 1) / Lanes;
         }
         cellStart[cellCount] = packCount;
-        packs = new Pack[packCount];
+        if (packs.Length < packCount)
+            packs = new Pack[packCount];
         var nothing = Vector256.Create(float.PositiveInfinity);
         for (var p = 0; p < packCount; p++)
         {
@@ -65,8 +71,6 @@ internal sealed partial class RayGrid
             packs[p].MaxX = packs[p].MaxY = packs[p].MaxZ = -nothing;
         }
 
-        if (cursor.Length < cellCount)
-            cursor = new int[cellCount];
         Array.Clear(cursor, 0, cellCount);
         if (places.Length < placeCount)
             places = new int[placeCount];

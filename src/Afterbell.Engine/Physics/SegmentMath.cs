@@ -108,8 +108,9 @@ internal static class SegmentMath
         }
         var best = (lo + hi) * 0.5f;
         var bestValue = DistanceSquaredAt(best);
-        // The minimum can sit exactly on an end, which the open search only approaches.
-        foreach (var end in (ReadOnlySpan<float>)[0f, 1f])
+        // The minimum can sit exactly on an end, which the open search only approaches. A loop rather than a
+        // span of the two ends: an unoptimised build makes an object for the span's data on every call.
+        for (var end = 0f; end <= 1f; end += 1f)
         {
             var value = DistanceSquaredAt(end);
             if (value < bestValue)

@@ -23,9 +23,10 @@ public sealed class SphereCollider : Collider
 
     internal override bool ShapeFieldsChanged()
     {
-        var changed = seenCenter != center || seenRadius != radius;
+        if (seenCenter == center && seenRadius == radius)
+            return false;
         seenCenter = center;
         seenRadius = radius;
-        return changed;
+        return true;
     }
 }

@@ -25,15 +25,16 @@ public sealed class RenderRegistry : IWorldSystem
     /// <summary>Moves whenever a renderer is enabled or disabled, so cached groupings know to look again.</summary>
     public int RendererSetVersion { get; private set; }
 
-    public IReadOnlyList<Camera> Cameras => cameras;
-    public IReadOnlyList<Light> Lights => lights;
+    // Views a foreach walks without allocating: the window walks these every frame.
+    public ListView<Camera> Cameras => new(cameras);
+    public ListView<Light> Lights => new(lights);
     public ListView<Renderer> Renderers => new(renderers);
 
     /// <summary>The lines of text standing in the world, in the order they were enabled.</summary>
-    public IReadOnlyList<WorldText> Texts => texts;
+    public ListView<WorldText> Texts => new(texts);
 
     /// <summary>The holes cut through scenery for the cameras, in the order they were added.</summary>
-    public IReadOnlyList<SeeThroughCut> SeeThroughCuts => seeThroughCuts;
+    public ListView<SeeThroughCut> SeeThroughCuts => new(seeThroughCuts);
 
     public Camera? MainCamera
     {

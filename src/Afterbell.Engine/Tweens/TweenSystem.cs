@@ -7,6 +7,7 @@ public sealed class TweenSystem : IWorldSystem
 {
     readonly World world;
     readonly List<Tween> tweens = new();
+    readonly List<Tween> passing = new();
 
     TweenSystem(World world) => this.world = world;
 
@@ -62,10 +63,14 @@ public sealed class TweenSystem : IWorldSystem
     void IWorldSystem.OnLateFrame(World w)
     {
         var frame = w.Time.FrameCount;
-        // Tweens made during this pass (by a completion callback, say) begin next frame.
-        foreach (var tween in tweens.ToArray())
+        // Tweens made during this pass (by a completion callback, say) begin next frame. The pass walks a
+        // copy kept from frame to frame, as callbacks may add and remove tweens.
+        passing.Clear();
+        passing.AddRange(tweens);
+        foreach (var tween in passing)
             if (tween.IsActive && tween.Parent == null && frame > tween.CreatedFrame)
                 tween.Advance(tween.IsUnscaled ? w.Time.UnscaledDeltaTime : w.Time.DeltaTime);
+        passing.Clear();
         tweens.RemoveAll(static t => !t.IsActive);
     }
 

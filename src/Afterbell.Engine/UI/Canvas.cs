@@ -19,6 +19,10 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw in ascending order; ties go by creation order.</summary>
     public int sortOrder;
 
+    protected internal override void OnEnable() => UiCanvases.Of(World).Add(this);
+
+    protected internal override void OnDisable() => UiCanvases.Of(World).Remove(this);
+
     /// <summary>
     /// The fewest screen pixels per reference pixel, however small the window or the interface
     /// scale setting: the smallest text the game writes (15 reference pixels) stays 12 pixels high.

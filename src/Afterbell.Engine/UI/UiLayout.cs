@@ -41,8 +41,9 @@ public static class UiLayout
         nodes.Clear();
         var known = world.GetOrAddSystem(static _ => new KnownNodes());
         var roots = known.Canvases;
-        world.FindAll(roots);
-        roots.RemoveAll(static c => !c.Enabled || !IsRootCanvas(c));
+        foreach (var canvas in UiCanvases.Of(world).Enabled)
+            if (IsRootCanvas(canvas))
+                roots.Add(canvas);
         // An insertion sort is stable: canvases of one sort order keep their creation order.
         for (var i = 1; i < roots.Count; i++)
             for (var j = i; j > 0 && roots[j - 1].sortOrder > roots[j].sortOrder; j--)

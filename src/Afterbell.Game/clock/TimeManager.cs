@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Routines;
@@ -19,7 +20,7 @@ public sealed class TimeManager : Component, IContentCheck
     /// The named periods of the school day, in order: each is announced on the interface when the
     /// clock reaches its start, and the time card tells what comes next.
     /// </summary>
-    public static readonly IReadOnlyList<DayPeriod> Periods =
+    public static readonly ImmutableArray<DayPeriod> Periods =
     [
         new(7, 1, "Before class"),
         new(8, 0, FirstClass),
@@ -112,7 +113,7 @@ public sealed class TimeManager : Component, IContentCheck
             gameManager?.EndOfDayResult();
             SetEvent(EndOfDayHour, ref isHourPass[EndOfDayHour]);
         }
-        interfaceManager?.SetTimeText($"{hours:0}:{minutes:00}");
+        interfaceManager?.SetTime(hours, minutes);
         ShowNextPeriod();
     }
 

@@ -2,6 +2,7 @@ using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.UI;
+using Afterbell.Game.Clock;
 using Afterbell.Game.Core;
 using Afterbell.Game.Cosmetics;
 
@@ -80,7 +81,7 @@ public sealed class InterfaceManager : Component, IContentCheck
     public void SetObjDiscription(string text) => Set(objDiscriptionText, text);
     public void SetBodyCounter(int amount) => Set(bodyCounter, "Bodies: " + amount);
     public void SetTargetsCounter(int amount) => Set(targetsCounter, "Rivals alive: " + amount);
-    public void SetTimeText(string text) => Set(timeText, "DAY: " + (GameData.currentLevel + 1) + " TIME: " + text);
+    public void SetTime(int hours, int minutes) => Set(timeText, ClockLabels.For(GameData.currentLevel + 1, hours, minutes));
     public void SetScheduleText(string text) => Set(scheduleText, text);
     public string GetScheduleText() => scheduleText?.text ?? "";
 

@@ -16,7 +16,7 @@ public class InterfaceManagerTests
         day.Ui.SetBodyCounter(0);
         day.Ui.SetTargetsCounter(3);
         GameData.currentLevel = 0;
-        day.Ui.SetTimeText("8:05");
+        day.Ui.SetTime(8, 5);
         Assert.Equal("Bodies: 0", day.Ui.BodyCounterText);
         Assert.Equal("Rivals alive: 3", day.Ui.TargetsCounterText);
         Assert.Equal("DAY: 1 TIME: 8:05", day.Ui.TimeText);

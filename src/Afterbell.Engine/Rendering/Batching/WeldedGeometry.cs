@@ -83,8 +83,9 @@ public sealed class WeldedGeometry
         {
             var tris = mesh.GetTriangles(s);
             ref var remapped = ref subMeshes[s];
+            // Grown with room to spare: a cone's outline gains a point now and then.
             if (remapped == null || remapped.Length < tris.Length)
-                remapped = new int[tris.Length];
+                remapped = new int[Math.Max(tris.Length, (remapped?.Length ?? 0) * 2)];
             subMeshLengths[s] = tris.Length;
             for (var i = 0; i < tris.Length; i++)
             {
