@@ -66,15 +66,8 @@ public sealed class Camera : Component
 
     public ViewRay ScreenPointToRay(Vector3 screenPoint) => ScreenPointToRay(new Vector2(screenPoint.X, screenPoint.Y));
 
-    /// <summary>
-    /// How many pixels tall the box would stand in this camera's picture, seen from where it is: its
-    /// height over its distance, the lens and the picture's height. A box around the eye counts as huge.
-    /// </summary>
-    public float PixelsTall(Bounds worldBounds)
-    {
-        var distance = Vector3.Distance(worldBounds.Center, Transform.Position);
-        return distance <= nearClipPlane ? float.PositiveInfinity : worldBounds.Size.Y * PixelHeight / (2f * distance * TanHalfFov);
-    }
+    /// <summary>How many pixels tall the box would stand in this camera's picture (see <see cref="PictureScale"/>).</summary>
+    public float PixelsTall(Bounds worldBounds) => new PictureScale(this).PixelsTall(worldBounds);
 
     /// <summary>False when the box lies wholly outside the view volume (a cheap, conservative test).</summary>
     public bool CanSee(Bounds worldBounds)

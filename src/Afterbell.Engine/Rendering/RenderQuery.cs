@@ -24,25 +24,39 @@ public static class RenderQuery
     public static void VisibleRenderers(Camera camera, List<Renderer> result, bool cullOutsideView = true) =>
         VisibleRenderers(camera, RenderRegistry.Of(camera.World).Renderers, result, cullOutsideView);
 
-    /// <summary>As above, among <paramref name="candidates"/> only (some of the world's renderers, in the order they were enabled).</summary>
-    public static void VisibleRenderers(Camera camera, ListView<Renderer> candidates, List<Renderer> result, bool cullOutsideView = true)
+    /// <summary>
+    /// As above, among <paramref name="candidates"/> only (some of the world's renderers, in the order they
+    /// were enabled); <paramref name="boundsOf"/>, when given, gets each one's <see cref="Renderer.WorldBounds"/> beside it.
+    /// </summary>
+    public static void VisibleRenderers(Camera camera, ListView<Renderer> candidates, List<Renderer> result, bool cullOutsideView = true, List<Bounds>? boundsOf = null)
     {
         result.Clear();
+        boundsOf?.Clear();
         foreach (var r in candidates)
-            if (IsDrawable(r) && camera.cullingMask.Contains(r.SceneObject.Layer) && (!cullOutsideView || camera.CanSee(r.WorldBounds)))
-                result.Add(r);
+        {
+            if (!IsDrawable(r) || !camera.cullingMask.Contains(r.SceneObject.Layer))
+                continue;
+            var bounds = r.WorldBounds;
+            if (cullOutsideView && !camera.CanSee(bounds))
+                continue;
+            result.Add(r);
+            boundsOf?.Add(bounds);
+        }
     }
 
     /// <summary>
     /// The mesh the camera draws for the renderer: its own, or the farthest level of detail (see
     /// <see cref="Mesh.Far"/>) whose threshold the renderer's height in the picture falls below; null for nothing.
     /// </summary>
-    public static Mesh? MeshSeenBy(Camera camera, Renderer renderer)
+    public static Mesh? MeshSeenBy(Camera camera, Renderer renderer) => MeshSeenBy(new PictureScale(camera), renderer, renderer.WorldBounds);
+
+    /// <summary>As above, with the picture's scale and the renderer's <see cref="Renderer.WorldBounds"/> already at hand.</summary>
+    public static Mesh? MeshSeenBy(in PictureScale picture, Renderer renderer, Bounds worldBounds)
     {
         var mesh = renderer.SharedMesh;
         if (mesh is not { FarBelowPixels: > 0 })
             return mesh;
-        var pixels = camera.PixelsTall(renderer.WorldBounds);
+        var pixels = picture.PixelsTall(worldBounds);
         while (mesh is { FarBelowPixels: > 0 } && pixels < mesh.FarBelowPixels)
             mesh = mesh.Far;
         return mesh;

@@ -13,6 +13,7 @@ public sealed class DrawListBuilder
 {
     readonly StaticSceneryBatches scenery;
     readonly List<Renderer> visible = new();
+    readonly List<Bounds> visibleBounds = new();
     readonly List<MeshBatch> movingLit = new();
     readonly List<MeshBatch> movingUnlit = new();
     readonly List<MeshBatch> groundOverlays = new();
@@ -76,12 +77,14 @@ public sealed class DrawListBuilder
                 }
         }
 
-        RenderQuery.VisibleRenderers(camera, MergeStaticScenery ? scenery.Unmerged : registry.Renderers, visible);
+        RenderQuery.VisibleRenderers(camera, MergeStaticScenery ? scenery.Unmerged : registry.Renderers, visible, boundsOf: visibleBounds);
+        var picture = new PictureScale(camera);
         int litUsed = 0, unlitUsed = 0, overlaysUsed = 0;
         MeshBatch? litBatch = null, unlitBatch = null, overlayBatch = null;
-        foreach (var r in visible)
+        for (var v = 0; v < visible.Count; v++)
         {
-            if (RenderQuery.MeshSeenBy(camera, r) is not { TriangleCount: > 0 } mesh)
+            var r = visible[v];
+            if (RenderQuery.MeshSeenBy(picture, r, visibleBounds[v]) is not { TriangleCount: > 0 } mesh)
                 continue;
             list.RendererCount++;
             if (MergeGroundOverlays && IsGroundOverlay(r))
@@ -107,7 +110,7 @@ public sealed class DrawListBuilder
                 target.Append(r, mesh, welded);
                 continue;
             }
-            AddOwnCalls(r, mesh);
+            AddOwnCalls(r, mesh, visibleBounds[v]);
         }
         // Batches were added before they filled up; their boxes are final only now.
         foreach (var pass in (ReadOnlySpan<List<DrawItem>>)[list.Opaque, list.OnGround])
@@ -159,7 +162,7 @@ public sealed class DrawListBuilder
         return true;
     }
 
-    void AddOwnCalls(Renderer r, Mesh mesh)
+    void AddOwnCalls(Renderer r, Mesh mesh, Bounds bounds)
     {
         if (r is SkinnedMeshRenderer { IsSkinned: true })
         {
@@ -169,7 +172,6 @@ public sealed class DrawListBuilder
             Add(DrawItem.ForBatch(batch, Color.White, first.Texture), first);
             return;
         }
-        var bounds = r.WorldBounds;
         var localToWorld = r.Transform.LocalToWorld;
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
