@@ -30,7 +30,7 @@ public sealed partial class FieldOfView
             corpse = target;
             RegisterCrime(DialogueVariables.corpse);
         }
-        if (isPlayer && patrolling && !player.GetTruant())
+        if (isPlayer && patrolling && player.CanBeCaughtTruant())
             CatchTruant();
     }
 

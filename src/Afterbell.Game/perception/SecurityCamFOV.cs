@@ -91,7 +91,7 @@ public sealed class SecurityCamFOV : ViewCone
                 corpse = target;
                 Expose(DialogueVariables.corpse);
             }
-            if (patrolling && !player.GetTruant())
+            if (patrolling && player.CanBeCaughtTruant())
                 CatchTruant();
         }
         if (isCorpse)

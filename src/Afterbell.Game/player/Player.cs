@@ -1,3 +1,4 @@
+using System.Numerics;
 using Afterbell.Engine.Core;
 using Afterbell.Game.Clock;
 using Afterbell.Game.Mission;
@@ -7,6 +8,8 @@ namespace Afterbell.Game.PlayerActions;
 /// <summary>What the player is doing right now, as the watchers see it, and the way back to class.</summary>
 public sealed class Player : Component
 {
+    const float AtOwnDeskMetres = 1.5f;
+
     public SceneObject? playersSchoolPositions;
     InterfaceManager? interfacemanager;
     TimeManager? clock;
@@ -29,6 +32,15 @@ public sealed class Player : Component
     public bool GetCarringBody() => carringBody;
     public void SetTruant(bool setBool) => truant = setBool;
     public bool GetTruant() => truant;
+
+    /// <summary>
+    /// Whether a patrol that sees the player may send it back to class: not while already caught, and
+    /// not at its own desk, which a patrol in the corridor can look onto through the classroom door.
+    /// </summary>
+    public bool CanBeCaughtTruant() => !truant && !IsAtOwnDesk;
+
+    bool IsAtOwnDesk => playersSchoolPositions != null
+        && Vector3.Distance(Transform.Position, playersSchoolPositions.Transform.Position) <= AtOwnDeskMetres;
 
     /// <summary>
     /// Puts the player on its classroom place; truancy is cleared by the caller. During a class the

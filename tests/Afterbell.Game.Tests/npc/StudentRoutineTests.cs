@@ -193,6 +193,28 @@ public class StudentRoutineTests
         }
     }
 
+    [Fact]
+    public void A_students_walking_speed_is_its_own_however_many_others_drew_theirs_first()
+    {
+        var alone = SpeedOfAiko(others: 0);
+        Assert.Equal(alone, SpeedOfAiko(others: 3));
+        Assert.InRange(alone, 2f, 3f);
+    }
+
+    // The others are made first, so they start, and draw, before her.
+    static float SpeedOfAiko(int others)
+    {
+        Student aiko = null!;
+        using var school = new SchoolFixture((f, w) =>
+        {
+            for (var i = 0; i < others; i++)
+                SchoolFixture.AddStudent(w, $"S{i}", new Vector3(3 * i, 0, 5), _Gender.Male);
+            aiko = SchoolFixture.AddStudent(w, "Aiko", new Vector3(0, 0, 0), _Gender.Female);
+        });
+        school.Runner.Step();
+        return aiko.GetComponent<Afterbell.Engine.Navigation.NavAgent>()!.speed;
+    }
+
     /// <summary>Vision refreshes the distraction to 2 every half second while the decoy stays in view.</summary>
     [Theory]
     [InlineData(0)]

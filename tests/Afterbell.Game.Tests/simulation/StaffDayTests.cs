@@ -11,7 +11,7 @@ public sealed class StaffDayTests
     const float HalfPastEight = 8 * 3600 + 30 * 60;
     const float HalfPastTwelve = 12 * 3600 + 30 * 60;
     const float HalfPastTwo = 14 * 3600 + 30 * 60;
-    // The last patrol period ends at 19:00.
+    // Past the end of the maid's last round, at 18:00.
     const float SevenInTheEvening = 19 * 3600;
 
     public static TheoryData<int> Seeds => new(Enumerable.Range(1, 8));
@@ -54,7 +54,7 @@ public sealed class StaffDayTests
         var patrolling = staff.Single(c => c.Kind == "PatrollingTeacher");
         var route = new[] { "Corridor West", "Corridor East", "Entrance Hall", "Yard Plaza" };
         var periods = PatrolPeriods(patrolling);
-        Assert.Equal(3, periods.Count);
+        Assert.Equal([8, 14], periods.Select(p => p.FromHour));
         Assert.All(periods, period => Assert.Equal(route.Order(), period.Arrivals.Distinct().Order()));
 
         AssertPosesAtEveryPoint(staff.Single(c => c.Kind == "Maid"), "Imitation",

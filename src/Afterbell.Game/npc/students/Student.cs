@@ -59,28 +59,28 @@ public sealed class Student : Component
                 navigation.Gym();
                 break;
             case _Activities.Lunch:
-                navigation.Invoke(TimedCallNames.LunchTime, RandomDelay());
+                navigation.Invoke(TimedCallNames.LunchTime, RandomDelay(navigation));
                 break;
             case _Activities.Bathroom:
-                navigation.Invoke(TimedCallNames.Bathroom, RandomDelay());
+                navigation.Invoke(TimedCallNames.Bathroom, RandomDelay(navigation));
                 break;
             case _Activities.Club:
-                navigation.Invoke(TimedCallNames.Club, RandomDelay());
+                navigation.Invoke(TimedCallNames.Club, RandomDelay(navigation));
                 break;
             case _Activities.Home:
-                navigation.Invoke(TimedCallNames.GoingHomeLockers, RandomDelay());
+                navigation.Invoke(TimedCallNames.GoingHomeLockers, RandomDelay(navigation));
                 break;
             case _Activities.Socializing:
-                navigation.Invoke(TimedCallNames.Socialising, RandomDelay());
+                navigation.Invoke(TimedCallNames.Socialising, RandomDelay(navigation));
                 break;
             case _Activities.Recreation:
                 if (specifyRecreationPos)
                     navigation.SecureRecreation();
                 navigation.Invoke(TimedCallNames.SecureRecreation, 1);
-                navigation.Invoke(TimedCallNames.Recreation, World.Random.Range(2, MaxWholeSecondsDelay + 1));
+                navigation.Invoke(TimedCallNames.Recreation, navigation.Random.Range(2, MaxWholeSecondsDelay + 1));
                 break;
         }
     }
 
-    int RandomDelay() => World.Random.Range(0, MaxWholeSecondsDelay + 1);
+    static int RandomDelay(StudentNavigation navigation) => navigation.Random.Range(0, MaxWholeSecondsDelay + 1);
 }

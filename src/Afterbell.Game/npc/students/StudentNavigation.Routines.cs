@@ -27,7 +27,7 @@ public sealed partial class StudentNavigation
         if (destination != _Activities.Firstclass && destination != _Activities.Home)
             yield break;
         animManager?.SetBoolAnimation(AnimationParameters.Imitation, true);
-        yield return Wait.Seconds(World.Random.Range(2, 4));
+        yield return Wait.Seconds(Random.Range(2, 4));
         animManager?.SetBoolAnimation(AnimationParameters.Imitation, false);
         // The next activity stops this routine, but only after the rest of this step has run.
         if (destination == _Activities.Firstclass)
@@ -93,7 +93,7 @@ public sealed partial class StudentNavigation
         foreach (var wait in PollLateUntilWithin(StoppingDistance + 1))
             yield return wait;
         animManager?.SetBoolAnimation(AnimationParameters.Imitation, true);
-        yield return Wait.Seconds(World.Random.Range(waitingTimeMin, waitingTimeMax));
+        yield return Wait.Seconds(Random.Range(waitingTimeMin, waitingTimeMax));
         animManager?.SetBoolAnimation(AnimationParameters.Imitation, false);
         gymManager!.SetAvailableLocker(previousTarget);
         yield return Wait.For(StartRoutine(GoToActivities()));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Timing;
 using Afterbell.Game.Core;
 
 namespace Afterbell.Game.Npc;
@@ -21,6 +22,7 @@ public sealed partial class StudentNavigation : NpcNavigation
     RestroomQueueManager? restroomManager;
     GymManager? gymManager;
     CanteenQueueManager? canteenManager;
+    GameRandom? random;
     bool onSchoolEnterLockerVisit;
     bool onSchoolExitLockerVisit;
 
@@ -47,8 +49,15 @@ public sealed partial class StudentNavigation : NpcNavigation
         gymManager = World.FindSingle<GymManager>();
         canteenManager = World.FindSingle<CanteenQueueManager>();
         if (agent != null)
-            agent.speed = World.Random.Range(2f, 3f);
+            agent.speed = Random.Range(2f, 3f);
     }
+
+    /// <summary>
+    /// This student's own random numbers, shared with its <see cref="Student"/>. With one stream for the
+    /// whole school, a frame that ends two waits in another order would deal every later number to
+    /// someone else, and the day would part from its plan.
+    /// </summary>
+    public GameRandom Random => random ??= GameRandom.Derived(World.Seed, SceneObject.Path);
 
     /// <summary>Walks to <paramref name="pos"/> while the target stays the reference point (queue places).</summary>
     public void SetTarget(Vector3 pos)
