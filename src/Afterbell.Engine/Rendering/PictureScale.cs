@@ -25,4 +25,15 @@ public readonly struct PictureScale
         var distance = Vector3.Distance(worldBounds.Center, eye);
         return distance <= nearClip ? float.PositiveInfinity : worldBounds.Size.Y * pixelsAtOneMetre / distance;
     }
+
+    /// <summary>
+    /// How many pixels a metre stands at the box's nearest point: the most that anything inside the
+    /// box can get. A box around the eye counts as huge.
+    /// </summary>
+    public float PixelsPerMetreAtNearest(Bounds box)
+    {
+        var nearest = Vector3.Clamp(eye, box.Min, box.Max);
+        var distance = Vector3.Distance(nearest, eye);
+        return distance <= nearClip ? float.PositiveInfinity : pixelsAtOneMetre / distance;
+    }
 }

@@ -46,7 +46,8 @@ public static class RenderQuery
 
     /// <summary>
     /// The mesh the camera draws for the renderer: its own, or the farthest level of detail (see
-    /// <see cref="Mesh.Far"/>) whose threshold the renderer's height in the picture falls below; null for nothing.
+    /// <see cref="Mesh.Far"/>) whose threshold the renderer's height in the picture falls below; null for nothing,
+    /// as for a detail smaller than its <see cref="Renderer.hiddenBelowPixels"/>.
     /// </summary>
     public static Mesh? MeshSeenBy(Camera camera, Renderer renderer) => MeshSeenBy(new PictureScale(camera), renderer, renderer.WorldBounds);
 
@@ -54,9 +55,11 @@ public static class RenderQuery
     public static Mesh? MeshSeenBy(in PictureScale picture, Renderer renderer, Bounds worldBounds)
     {
         var mesh = renderer.SharedMesh;
-        if (mesh is not { FarBelowPixels: > 0 })
+        if (mesh is not { FarBelowPixels: > 0 } && renderer.hiddenBelowPixels <= 0)
             return mesh;
         var pixels = picture.PixelsTall(worldBounds);
+        if (pixels < renderer.hiddenBelowPixels)
+            return null;
         while (mesh is { FarBelowPixels: > 0 } && pixels < mesh.FarBelowPixels)
             mesh = mesh.Far;
         return mesh;

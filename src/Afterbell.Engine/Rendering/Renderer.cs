@@ -17,6 +17,13 @@ public abstract class Renderer : Component
     /// </summary>
     public bool isStatic;
 
+    /// <summary>
+    /// A small detail, such as the frame under a chair's seat, left out while the renderer's box stands
+    /// fewer than this many pixels tall in a camera's picture; 0 draws it at any size. Still scenery
+    /// leaves its details out cell by cell, only once every detail of the cell is that small.
+    /// </summary>
+    public float hiddenBelowPixels;
+
     /// <summary>The first material slot, the one that dressing a character swaps.</summary>
     public Material? material
     {

@@ -86,4 +86,68 @@ public class LevelOfDetailTests
         Assert.All(model.HairRenderers, hair => Assert.EndsWith(level, RenderQuery.MeshSeenBy(camera, hair)!.Name));
         Assert.All(model.EyeRenderers, eye => Assert.Equal(eyes, RenderQuery.MeshSeenBy(camera, eye) != null));
     }
+
+    /// <summary>A still box of the given height standing on the floor at (x, z), a detail when given a threshold.</summary>
+    static void StillBox(World w, float x, float z, float height, float hiddenBelowPixels = 0)
+    {
+        var box = w.CreateObject("Still box");
+        box.Transform.Position = new Vector3(x, height / 2, z);
+        box.Transform.LocalScale = new Vector3(0.5f, height, 0.5f);
+        box.AddComponent<MeshFilter>().mesh = Primitives.Box(Vector3.One, "Box");
+        var renderer = box.AddComponent<MeshRenderer>();
+        renderer.material = new Material("Paint", Color.Blue);
+        renderer.isStatic = true;
+        renderer.hiddenBelowPixels = hiddenBelowPixels;
+    }
+
+    /// <summary>
+    /// A 1 m seat and a 0.5 m detail hidden below 20 pixels (past about 31 m): merged still scenery and
+    /// single calls agree on both sides of the threshold.
+    /// </summary>
+    [Theory]
+    [InlineData(10f, true, 24)]
+    [InlineData(60f, true, 12)]
+    [InlineData(10f, false, 24)]
+    [InlineData(60f, false, 12)]
+    public void A_detail_is_left_out_once_it_stands_below_its_threshold(float metres, bool merge, int triangles)
+    {
+        Camera camera = null!;
+        new HeadlessRunner().Load(w =>
+        {
+            StillBox(w, 5, 5, height: 1);
+            StillBox(w, 6, 5, height: 0.5f, hiddenBelowPixels: 20);
+            camera = CameraAt(w, new Vector3(5.5f, 0.5f, 5), metres);
+        });
+
+        var list = new DrawListBuilder { MergeMovingObjects = merge, MergeStaticScenery = merge }.Build(camera);
+
+        Assert.Equal(triangles, list.TriangleCount);
+    }
+
+    /// <summary>
+    /// One cell with a near detail and a far one too small to see: single calls leave out the far one,
+    /// the merged cell keeps both until every detail in it is that small, and bakes again when a threshold changes.
+    /// </summary>
+    [Fact]
+    public void Merged_scenery_leaves_out_details_only_once_every_detail_of_its_cell_is_too_small()
+    {
+        Camera camera = null!;
+        new HeadlessRunner().Load(w =>
+        {
+            StillBox(w, 5, 2, height: 0.5f, hiddenBelowPixels: 20);
+            StillBox(w, 5, 22, height: 0.1f, hiddenBelowPixels: 20);
+            camera = CameraAt(w, new Vector3(5, 0.25f, 2), 10);
+        });
+        var merged = new DrawListBuilder();
+
+        Assert.Equal(12, new DrawListBuilder { MergeStaticScenery = false, MergeMovingObjects = false }.Build(camera).TriangleCount);
+        Assert.Equal(24, merged.Build(camera).TriangleCount);
+
+        camera.Transform.Position -= new Vector3(0, 0, 30);
+        Assert.Equal(0, merged.Build(camera).TriangleCount);
+
+        foreach (var r in RenderRegistry.Of(camera.World).Renderers)
+            r.hiddenBelowPixels = 0;
+        Assert.Equal(24, merged.Build(camera).TriangleCount);
+    }
 }

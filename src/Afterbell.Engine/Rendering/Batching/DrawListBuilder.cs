@@ -65,20 +65,25 @@ public sealed class DrawListBuilder
         list.Camera = camera;
         list.Sun = registry.Sun;
 
+        var picture = new PictureScale(camera);
         if (MergeStaticScenery)
         {
             if (UpdatesScenery)
                 scenery.Update(registry);
-            foreach (var batch in scenery.Batches)
-                if (batch.VertexCount > 0 && camera.cullingMask.Contains(batch.Layer) && camera.CanSee(batch.Bounds))
-                {
-                    list.Opaque.Add(DrawItem.ForBatch(batch, Color.White));
-                    list.RendererCount += batch.SourceCount;
-                }
+            foreach (var cell in scenery.Cells)
+            {
+                if (!camera.cullingMask.Contains(cell.Layer) || !camera.CanSee(cell.Bounds))
+                    continue;
+                foreach (var batch in cell.BatchesSeenAt(picture))
+                    if (batch.VertexCount > 0 && camera.CanSee(batch.Bounds))
+                    {
+                        list.Opaque.Add(DrawItem.ForBatch(batch, Color.White));
+                        list.RendererCount += batch.SourceCount;
+                    }
+            }
         }
 
         RenderQuery.VisibleRenderers(camera, MergeStaticScenery ? scenery.Unmerged : registry.Renderers, visible, boundsOf: visibleBounds);
-        var picture = new PictureScale(camera);
         int litUsed = 0, unlitUsed = 0, overlaysUsed = 0;
         MeshBatch? litBatch = null, unlitBatch = null, overlayBatch = null;
         for (var v = 0; v < visible.Count; v++)

@@ -5,25 +5,28 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// <summary>
 /// Merges still scenery (see <see cref="Renderer.IsStaticScenery"/>) into a few large meshes, one set per
 /// square cell of the floor plan and layer, so that hundreds of boxes cost a handful of draw calls and
-/// the camera can still skip cells out of view. A cell is rebuilt when one of its objects moves, changes
-/// mesh or material, is switched off or on, or changes layer.
+/// the camera can still skip cells out of view. A cell with details (<see cref="Renderer.hiddenBelowPixels"/>)
+/// is also baked without them, for cameras too far away to see any (<see cref="SceneryCell.BatchesSeenAt"/>).
+/// A cell is rebuilt when one of its objects moves, changes mesh, material or detail threshold, is
+/// switched off or on, or changes layer.
 /// </summary>
 public sealed class StaticSceneryBatches
 {
     readonly float cellSizeMetres;
     readonly Dictionary<Renderer, Member> members = new();
-    readonly Dictionary<CellKey, Cell> cells = new();
-    readonly List<MeshBatch> batches = new();
+    readonly Dictionary<CellKey, SceneryCell> cells = new();
+    readonly List<SceneryCell> cellList = new();
     readonly HashSet<Renderer> seen = new();
     readonly List<Renderer> gone = new();
     readonly List<Renderer> unmerged = new();
     int knownSetVersion = -1;
-    bool batchListDirty;
+    bool cellListDirty;
     bool unmergedDirty = true;
 
     public StaticSceneryBatches(float cellSizeMetres = 24f) => this.cellSizeMetres = cellSizeMetres;
 
-    public ListView<MeshBatch> Batches => new(batches);
+    /// <summary>The cells holding scenery, as of the last <see cref="Update"/>.</summary>
+    public ListView<SceneryCell> Cells => new(cellList);
 
     /// <summary>How many cells were rebuilt since this object was made.</summary>
     public int CellRebuilds { get; private set; }
@@ -56,12 +59,13 @@ public sealed class StaticSceneryBatches
                 if (!members.ContainsKey(r))
                     unmerged.Add(r);
         }
-        if (batchListDirty)
+        if (cellListDirty)
         {
-            batchListDirty = false;
-            batches.Clear();
+            cellListDirty = false;
+            cellList.Clear();
             foreach (var cell in cells.Values)
-                batches.AddRange(cell.Batches);
+                if (cell.Full.Count > 0)
+                    cellList.Add(cell);
         }
     }
 
@@ -100,12 +104,12 @@ public sealed class StaticSceneryBatches
     /// <summary>Records the renderer's state and files it under the cell it lies in now.</summary>
     void Move(Renderer renderer, Member member)
     {
-        member.Cell?.MarkDirty();
+        member.Cell?.Dirty = true;
         var stillMergeable = BatchRules.IsMergeableScenery(renderer, out var unlit) && RenderQuery.IsDrawable(renderer);
         member.Record(renderer);
         var centre = renderer.WorldBounds.Center;
         var key = new CellKey((int)MathF.Floor(centre.X / cellSizeMetres), (int)MathF.Floor(centre.Z / cellSizeMetres), renderer.SceneObject.Layer, unlit);
-        if (member.Cell != null && (!member.Cell.Key.Equals(key) || !stillMergeable))
+        if (member.Cell != null && (!KeyOf(member.Cell).Equals(key) || !stillMergeable))
         {
             member.Cell.Renderers.Remove(renderer);
             member.Cell = null;
@@ -120,47 +124,63 @@ public sealed class StaticSceneryBatches
         if (member.Cell == null)
         {
             if (!cells.TryGetValue(key, out var cell))
-                cells[key] = cell = new Cell(key);
+                cells[key] = cell = new SceneryCell(key.X, key.Z, key.Layer, key.Unlit);
             cell.Renderers.Add(renderer);
             member.Cell = cell;
         }
-        member.Cell.MarkDirty();
+        member.Cell.Dirty = true;
     }
 
-    void Rebuild(Cell cell)
+    static CellKey KeyOf(SceneryCell cell) => new(cell.X, cell.Z, cell.Layer, cell.Unlit);
+
+    void Rebuild(SceneryCell cell)
     {
         cell.Dirty = false;
         CellRebuilds++;
-        batchListDirty = true;
+        cellListDirty = true;
+        var detailsGoBelow = float.PositiveInfinity;
+        foreach (var r in cell.Renderers)
+        {
+            members[r].Record(r);
+            if (r.hiddenBelowPixels > 0)
+                detailsGoBelow = MathF.Min(detailsGoBelow, r.hiddenBelowPixels / r.WorldBounds.Size.Y);
+        }
+        var hasDetails = detailsGoBelow < float.PositiveInfinity;
+        cell.DetailsGoBelowPixelsPerMetre = hasDetails ? detailsGoBelow : 0;
+        Bake(cell, cell.Full, leaveOutDetails: false);
+        if (hasDetails)
+            Bake(cell, cell.WithoutDetails, leaveOutDetails: true);
+        else
+            cell.WithoutDetails.Clear();
+        var bounds = default(Bounds);
+        for (var i = 0; i < cell.Full.Count; i++)
+            bounds = i == 0 ? cell.Full[i].Bounds : bounds.Encapsulate(cell.Full[i].Bounds);
+        cell.Bounds = bounds;
+    }
+
+    static void Bake(SceneryCell cell, List<MeshBatch> into, bool leaveOutDetails)
+    {
         // Batches are reused, so their versions move on and the window refills the same buffers.
         var used = 0;
         MeshBatch? current = null;
         foreach (var r in cell.Renderers)
         {
+            if (leaveOutDetails && r.hiddenBelowPixels > 0)
+                continue;
             var mesh = r.SharedMesh!;
             if (current == null || !current.HasRoomFor(mesh))
             {
-                if (used == cell.Batches.Count)
-                    cell.Batches.Add(new MeshBatch($"Scenery {cell.Key} #{used}", cell.Key.Layer, cell.Key.Unlit, isStatic: true));
-                current = cell.Batches[used++];
+                if (used == into.Count)
+                    into.Add(new MeshBatch($"Scenery {cell}{(leaveOutDetails ? " far" : "")} #{used}", cell.Layer, cell.Unlit, isStatic: true));
+                current = into[used++];
                 current.Clear();
             }
             current.Append(r);
-            members[r].Record(r);
         }
-        cell.Batches.RemoveRange(used, cell.Batches.Count - used);
+        into.RemoveRange(used, into.Count - used);
     }
 
     readonly record struct CellKey(int X, int Z, int Layer, bool Unlit);
-
-    sealed class Cell(CellKey key)
-    {
-        public CellKey Key { get; } = key;
-        public List<Renderer> Renderers { get; } = new();
-        public List<MeshBatch> Batches { get; } = new();
-        public bool Dirty { get; set; } = true;
-        public void MarkDirty() => Dirty = true;
-    }
 
     /// <summary>What a renderer looked like when it was last baked.</summary>
     sealed class Member
@@ -172,7 +192,9 @@ public sealed class StaticSceneryBatches
         Material[] materials = [];
         int[] materialVersions = [];
 
-        public Cell? Cell { get; set; }
+        float hiddenBelowPixels;
+
+        public SceneryCell? Cell { get; set; }
 
         public void Record(Renderer r)
         {
@@ -181,6 +203,7 @@ public sealed class StaticSceneryBatches
             mesh = r.SharedMesh;
             meshVersion = mesh?.Version ?? 0;
             layer = r.SceneObject.Layer;
+            hiddenBelowPixels = r.hiddenBelowPixels;
             if (materials.Length != r.materials.Count)
             {
                 materials = new Material[r.materials.Count];
@@ -195,7 +218,7 @@ public sealed class StaticSceneryBatches
 
         public bool HasChanged(Renderer r)
         {
-            if (r.Transform.Version != transformVersion || !ReferenceEquals(r.SharedMesh, mesh) || (mesh != null && mesh.Version != meshVersion) || r.SceneObject.Layer != layer)
+            if (r.Transform.Version != transformVersion || !ReferenceEquals(r.SharedMesh, mesh) || (mesh != null && mesh.Version != meshVersion) || r.SceneObject.Layer != layer || r.hiddenBelowPixels != hiddenBelowPixels)
                 return true;
             if (r.materials.Count != materials.Length)
                 return true;
