@@ -43,6 +43,8 @@ public sealed class GameHost : IDisposable
         pictureOf = pictures.Get;
         DataDirectory = dataDirectory;
         World = new World(seed) { RethrowHookExceptions = false };
+        // Only the window's cameras look at the cones: one off every camera keeps its last fan.
+        DisplayMeshes.Of(World).OnlyWhereSeen = true;
         logFile = new LogFile(dataDirectory);
         logFile.Attach(World.Log);
         // The save utility is static; what it reports belongs in this run's log.

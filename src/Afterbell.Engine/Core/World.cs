@@ -359,7 +359,7 @@ public sealed partial class World
 
     // Hook calls --------------------------------------------------------------------------------
 
-    void Call(Component c, string hook, Action<Component> action)
+    internal void Call(Component c, string hook, Action<Component> action)
     {
         try
         {

@@ -94,7 +94,9 @@ internal sealed class TriggerContacts
     void Send(SceneObject target, Collider other, bool enter)
     {
         receivers.Clear();
-        receivers.AddRange(target.Components);
+        // Added one by one: AddRange would take the view as an interface and box its enumerator.
+        foreach (var component in target.Components)
+            receivers.Add(component);
         foreach (var receiver in receivers)
         {
             if (!receiver.IsEnabledHookActive || receiver.IsDestroyed)

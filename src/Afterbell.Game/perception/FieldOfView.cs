@@ -47,7 +47,7 @@ public sealed partial class FieldOfView : ViewCone, IPatrolVision
             ReactionOnDecoy();
         if (crimeDetected && !stop)
             ReactionOnCrime();
-        DrawFieldOfView();
+        RequestFieldOfView();
     }
 
     void LookAround()

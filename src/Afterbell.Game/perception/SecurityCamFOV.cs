@@ -23,7 +23,7 @@ public sealed class SecurityCamFOV : ViewCone
             LookAround();
         else if (!stop)
             ReactionOnCrime();
-        DrawFieldOfView();
+        RequestFieldOfView();
     }
 
     void LookAround()

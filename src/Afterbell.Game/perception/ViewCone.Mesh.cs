@@ -10,7 +10,7 @@ namespace Afterbell.Game.Perception;
 /// bisection between them finds the obstacle's edge, so the outline stays sharp without a fine sweep.
 /// Every array is kept between frames: a rebuild allocates nothing.
 /// </summary>
-public abstract partial class ViewCone
+public abstract partial class ViewCone : IDisplayMesh
 {
     readonly ExactArrays<Vector3> vertexArrays = new();
     readonly ExactArrays<Vector3> normalArrays = new();
@@ -70,6 +70,27 @@ public abstract partial class ViewCone
         }
         return new EdgeInfo(minPoint, maxPoint);
     }
+
+    /// <summary>Asks for the fan to be rebuilt at the end of this frame, where a camera may see it.</summary>
+    protected void RequestFieldOfView()
+    {
+        displayMeshes ??= DisplayMeshes.Of(World);
+        displayMeshes.RequestRebuild(this);
+    }
+
+    bool IDisplayMesh.MayBeSeenBy(Camera camera)
+    {
+        if (renderer == null)
+            return true;
+        if (!camera.cullingMask.Contains(SceneObject.Layer))
+            return false;
+        // The rays run level from the cone, so a rebuilt fan lies within its reach on the cone's height;
+        // the rim is a band inside the fan, on the same transform.
+        var reach = new Bounds(Transform.Position, new Vector3(viewRadius * 2, 0f, viewRadius * 2));
+        return camera.CanSee(reach) || camera.CanSee(renderer.WorldBounds);
+    }
+
+    void IDisplayMesh.RebuildDisplayMesh() => DrawFieldOfView();
 
     /// <summary>Rebuilds the fan from this frame's sweep: the cone's own origin, then the outline in order of increasing yaw.</summary>
     public void DrawFieldOfView()
