@@ -60,7 +60,7 @@ public sealed class WindowTests(XDisplay display, ITestOutputHelper output) : IC
             return;
         var shot = Path.Combine(folder, "bench.png");
         var merged = Figures(ProgramRun.StartWindow(display.Name, "--bench-frames", "5", "--data-dir", folder, "--screenshot", shot));
-        foreach (var name in new[] { "frame_ms_median", "frame_ms_p99", "main_thread_cpu_ms_median", "issue_ms_median", "ui_ms_median", "allocated_bytes_per_frame", "gc_gen0_per_1000_frames" })
+        foreach (var name in new[] { "frame_ms_median", "frame_ms_p95", "frame_ms_p99", "main_thread_cpu_ms_median", "issue_ms_median", "ui_ms_median", "allocated_bytes_per_frame", "gc_gen0_per_1000_frames" })
             Assert.True(merged.ContainsKey(name) && double.TryParse(merged[name], System.Globalization.CultureInfo.InvariantCulture, out _), $"no figure {name} in:\n{string.Join('\n', merged)}");
         Assert.Equal("merged", merged["mode"]);
         Assert.True(int.Parse(merged["draw_calls"]) < int.Parse(merged["renderers"]) / 10, $"{merged["draw_calls"]} calls for {merged["renderers"]} renderers");
