@@ -41,19 +41,11 @@ public class PlaytestRunTests
         Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) }, c =>
         {
             var report = Path.Combine(folder, $"{c.Name}-{c.Seed}.json");
-            var run = ProgramRun.Start(null, limit, "simulate", "--input-script", Path.Combine(ContentFolder(), "playtests", c.Name + ".json"),
+            var run = ProgramRun.Start(null, limit, "simulate", "--input-script", Path.Combine(ProgramRun.RepositoryRoot(), "content", "playtests", c.Name + ".json"),
                 "--seed", c.Seed.ToString(), "--report", report);
             results[c] = (run, JsonDocument.Parse(File.Exists(report) ? File.ReadAllText(report) : "{}"));
         });
         return results;
-    }
-
-    static string ContentFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Afterbell.slnx")))
-                return Path.Combine(dir.FullName, "content");
-        throw new InvalidOperationException("The repository root (Afterbell.slnx) is not above the test folder.");
     }
 
     [Theory]
