@@ -37,10 +37,9 @@ static class SnapshotCommand
         {
             if (request.InputScriptPath is { } script)
             {
-                var playtest = PlaytestReader.Load(script);
+                var (playtest, scenePath) = PlaytestReader.LoadWithScene(script);
                 bot = new PlaytestBot(playtest);
-                var root = ContentRoot.Find(Path.GetDirectoryName(Path.GetFullPath(script)));
-                options = options with { ScenePath = options.ScenePath ?? Path.Combine(root.Directory, playtest.Scene) };
+                options = options with { ScenePath = options.ScenePath ?? scenePath };
             }
             host.Load(PlayCommand.ChooseScene(options, host.World, DayScenes.FirstBuildIndex));
             DaySelection.OpenedDirectly(host.World.Scenes.ActiveBuildIndex);

@@ -1,5 +1,4 @@
 using Afterbell.Desktop.Options;
-using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Input;
 using Afterbell.Game.Simulation;
@@ -40,9 +39,8 @@ public sealed class InputScriptRunner
         var path = args[at + 1];
         if (!SimulateOptions.IsPlaytest(path))
             return new InputScriptRunner(InputScript.Parse(File.ReadAllText(path), path));
-        var playtest = PlaytestReader.Load(path);
-        var root = ContentRoot.Find(Path.GetDirectoryName(Path.GetFullPath(path)));
-        return new InputScriptRunner(playtest, Path.Combine(root.Directory, playtest.Scene));
+        var (playtest, scenePath) = PlaytestReader.LoadWithScene(path);
+        return new InputScriptRunner(playtest, scenePath);
     }
 
     /// <summary>For a playtest, the scene it plays; null for timed input.</summary>

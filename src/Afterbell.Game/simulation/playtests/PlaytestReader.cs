@@ -62,6 +62,17 @@ public static partial class PlaytestReader
         return new Playtest(name, scene!, steps!, expect) { SettleSeconds = settle ?? 600 };
     }
 
+    /// <summary>
+    /// Reads a playtest file, with the full path of the scene it names: the scene lies in the content
+    /// folder the playtest file is found in.
+    /// </summary>
+    public static (Playtest Playtest, string ScenePath) LoadWithScene(string path)
+    {
+        var playtest = Load(path);
+        var root = ContentRoot.Find(Path.GetDirectoryName(Path.GetFullPath(path)));
+        return (playtest, Path.Combine(root.Directory, playtest.Scene));
+    }
+
     /// <summary>Reads a playtest file from anywhere; a file with problems throws them all as one <see cref="ContentException"/>.</summary>
     public static Playtest Load(string path)
     {
