@@ -66,9 +66,6 @@ public sealed class Camera : Component
 
     public ViewRay ScreenPointToRay(Vector3 screenPoint) => ScreenPointToRay(new Vector2(screenPoint.X, screenPoint.Y));
 
-    /// <summary>How many pixels tall the box would stand in this camera's picture (see <see cref="PictureScale"/>).</summary>
-    public float PixelsTall(Bounds worldBounds) => new PictureScale(this).PixelsTall(worldBounds);
-
     /// <summary>False when the box lies wholly outside the view volume (a cheap, conservative test).</summary>
     public bool CanSee(Bounds worldBounds)
     {
