@@ -107,9 +107,7 @@ public sealed class NavAgent : Component, IMovingBody
         if (!FindPath(Transform.Position, target))
             return false;
         requestedDestination = target;
-        arrived = false;
-        closestRemaining = float.PositiveInfinity;
-        stalledSeconds = 0;
+        RestartApproach();
         return true;
     }
 
@@ -141,9 +139,7 @@ public sealed class NavAgent : Component, IMovingBody
         velocity = Vector3.Zero;
         if (hasPath && !FindPath(at, requestedDestination))
             ResetPath();
-        arrived = false;
-        closestRemaining = float.PositiveInfinity;
-        stalledSeconds = 0;
+        RestartApproach();
         return true;
     }
 
@@ -297,6 +293,12 @@ public sealed class NavAgent : Component, IMovingBody
         makingWay = false;
         if (!arrived)
             return;
+        RestartApproach();
+    }
+
+    /// <summary>The agent has not arrived and measures its progress toward the destination afresh.</summary>
+    void RestartApproach()
+    {
         arrived = false;
         closestRemaining = float.PositiveInfinity;
         stalledSeconds = 0;
