@@ -163,9 +163,9 @@ public sealed class UiFocus : IWorldSystem
     /// </summary>
     Component? Refresh()
     {
-        if (focused != null && IsReachable(focused))
-            return focused;
         var candidates = Reachable();
+        if (focused != null && !focused.SceneObject.IsDestroyed && focused.IsActiveAndEnabled && Holds(candidates, focused))
+            return focused;
         if (focused != null)
             Remember(focused);
         for (var i = earlier.Count - 1; i >= 0; i--)
@@ -188,9 +188,6 @@ public sealed class UiFocus : IWorldSystem
         if (earlier.Count > MaxRemembered)
             earlier.RemoveAt(0);
     }
-
-    bool IsReachable(Component control) =>
-        !control.SceneObject.IsDestroyed && control.IsActiveAndEnabled && Holds(Reachable(), control);
 
     // A loop rather than Any(...): the lambda would capture the control and allocate on every look-up.
     static bool Holds(List<(Component Control, UiRect Rect)> candidates, Component control)
