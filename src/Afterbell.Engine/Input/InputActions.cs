@@ -13,7 +13,6 @@ public sealed class InputActions
     public const string Run = "Run";
     public const string Pause = "Pause";
 
-    /// <summary>Opens and closes the day planner over a paused day.</summary>
     public const string Planner = "Planner";
     public const string MoveUp = "MoveUp";
     public const string MoveDown = "MoveDown";

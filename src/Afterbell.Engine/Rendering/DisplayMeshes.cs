@@ -3,7 +3,7 @@ using Afterbell.Engine.Core;
 namespace Afterbell.Engine.Rendering;
 
 /// <summary>
-/// Whether components rebuild meshes that only show something (a vision cone's fan on the floor), and
+/// Whether components rebuild meshes that only show something (a fan drawn on the floor), and
 /// which of them. Headless runs that nobody watches switch it off; what the meshes show is decided
 /// elsewhere, so the run plays the same either way. Components ask during their frame; the rebuilds run
 /// after every late-frame hook, once cameras have moved, so a mesh coming into view is rebuilt in the
@@ -17,7 +17,7 @@ public sealed class DisplayMeshes : IWorldSystem
 
     /// <summary>
     /// On in the window: a mesh no enabled camera may see keeps its last shape, which nobody sees either
-    /// (on day 1 most cones are off the screen). Off, every request is rebuilt.
+    /// (in a large scene most such meshes are off the screen). Off, every request is rebuilt.
     /// </summary>
     public bool OnlyWhereSeen { get; set; }
 

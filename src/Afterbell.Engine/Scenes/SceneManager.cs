@@ -135,7 +135,7 @@ public sealed class SceneManager
         ActiveBuildIndex = index;
         ActiveSceneName = source.Name;
         ActiveScene = source;
-        // Each scene draws from the seed afresh, so a day plays the same whatever was played before it.
+        // Each scene draws from the seed afresh, so a scene plays the same whatever was played before it.
         world.Random.Reseed(world.Seed);
         world.BeginBatch();
         try

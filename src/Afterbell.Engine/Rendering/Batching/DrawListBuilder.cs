@@ -44,8 +44,8 @@ public sealed class DrawListBuilder
     public StaticSceneryBatches Scenery => scenery;
 
     /// <summary>
-    /// Merge what lies blended on the ground (vision cones, rings) into shared unlit batches: for a
-    /// small picture such as a map, where dozens of cones would otherwise cost a call each. Overlapping
+    /// Merge what lies blended on the ground (fans, rings) into shared unlit batches: for a
+    /// small second picture, where dozens of overlays would otherwise cost a call each. Overlapping
     /// overlays then blend in the order they were enabled rather than farthest first.
     /// </summary>
     public bool MergeGroundOverlays { get; set; }
