@@ -64,7 +64,8 @@ public sealed class DayPlanSource : Component
 
     void Begin(bool keepCached)
     {
-        if (World.Scenes.ActiveScene is not ContentScene scene || clock == null)
+        // Without a maker (headless runs) no plan is shown: hashing the content for one would be wasted.
+        if (Maker is not { } maker || World.Scenes.ActiveScene is not ContentScene scene || clock == null)
             return;
         if (work is { IsCompleted: false })
             return;
@@ -77,7 +78,6 @@ public sealed class DayPlanSource : Component
         var name = scene.Name;
         var seed = World.Seed;
         var cache = new PlanCache(PersistentStorage.DataDirectory);
-        var maker = Maker;
         var token = cancel.Token;
         framesWhilePlanning.Clear();
         framesAfter.Clear();
@@ -87,8 +87,6 @@ public sealed class DayPlanSource : Component
             var path = cache.PathFor(name, seed);
             if (keepCached && cache.TryLoad(name, seed, key) is { } kept)
                 return kept;
-            if (maker == null)
-                return null;
             Directory.CreateDirectory(cache.Folder);
             await maker.MakeAsync(sceneFile, seed, key, path, token);
             return cache.TryLoad(name, seed, key);
