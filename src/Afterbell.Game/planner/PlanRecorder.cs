@@ -96,8 +96,6 @@ public sealed class PlanRecorder
         }
     }
 
-    public bool IsComplete => nextSecond > TimeManager.EndOfDaySeconds;
-
     public DayPlan Finish() => new()
     {
         Key = key,

@@ -26,10 +26,10 @@ public sealed class PlannerMap
     float aspect = 1;
 
     /// <param name="sketchSize">The sketch's size in reference pixels.</param>
-    public static PlannerMap Of(World world, Vector2 sketchSize, IEnumerable<Vector2> alsoShow)
+    public static PlannerMap Of(World world, Vector2 sketchSize)
     {
         var map = new PlannerMap { sketchSize = sketchSize, aspect = sketchSize.X / Math.Max(1f, sketchSize.Y) };
-        var points = new List<Vector2>(alsoShow);
+        var points = new List<Vector2>();
         foreach (var box in world.FindAll<BoxCollider>())
         {
             var layer = box.SceneObject.Layer;

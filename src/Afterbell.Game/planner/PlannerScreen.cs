@@ -115,7 +115,7 @@ public sealed class PlannerScreen : Component
             .OrderByDescending(w => w.ToSecond - w.FromSecond).Take(buttons).OrderBy(w => w.FromSecond).ToList();
         if (map != null)
         {
-            floorPlan = PlannerMap.Of(World, map.GetComponent<RectTransform>()?.size ?? Vector2.One, []);
+            floorPlan = PlannerMap.Of(World, map.GetComponent<RectTransform>()?.size ?? Vector2.One);
         }
         FillStrip();
         FillWindows();

@@ -32,12 +32,6 @@ public sealed class PlaytestDriver(Playtest playtest) : IDayDriver
     /// <summary>The last panel put on the panel stack, by id.</summary>
     public string? LastPanel { get; private set; }
 
-    public IReadOnlyCollection<string> Clapped => clapped;
-    public IReadOnlyCollection<string> ReturnedFromClapping => returned;
-
-    /// <summary>The crimes witnesses registered, in order ("carringBody", "weapon", "corpse").</summary>
-    public IReadOnlyList<string> Crimes => crimes;
-
     /// <summary>Who saw each crime, and where the player was: for the log of a run.</summary>
     public IReadOnlyList<string> Witnesses => witnesses;
 
