@@ -20,6 +20,8 @@ public sealed partial class World
     readonly List<Component> lateFrameHooks = new();
     readonly List<Component> physicsHooks = new();
     readonly List<Component> pendingStarts = new();
+    // The round of start hooks being run, kept so that enabling components allocates nothing.
+    readonly List<Component> startingNow = new();
     readonly List<SceneObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<IWorldSystem> systems = new();

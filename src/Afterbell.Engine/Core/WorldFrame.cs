@@ -52,15 +52,23 @@ public sealed partial class World
     {
         while (pendingStarts.Count > 0)
         {
-            var starting = pendingStarts.ToArray();
+            // Start hooks may enable more components: those go to the next round.
+            startingNow.AddRange(pendingStarts);
             pendingStarts.Clear();
-            foreach (var c in starting)
+            try
             {
-                c.IsStartQueued = false;
-                if (c.IsStarted || c.IsDestroyed || !c.IsEnabledHookActive)
-                    continue;
-                c.IsStarted = true;
-                Call(c, "start hook", static x => x.OnStart());
+                foreach (var c in startingNow)
+                {
+                    c.IsStartQueued = false;
+                    if (c.IsStarted || c.IsDestroyed || !c.IsEnabledHookActive)
+                        continue;
+                    c.IsStarted = true;
+                    Call(c, "start hook", static x => x.OnStart());
+                }
+            }
+            finally
+            {
+                startingNow.Clear();
             }
         }
     }

@@ -27,8 +27,8 @@ public static class UiLayout
 
     /// <summary>
     /// Into <paramref name="nodes"/>, which the caller keeps: the window and the pointers lay the
-    /// interface out every frame, and a widget that has not moved keeps its node, so an unchanged
-    /// interface is laid out without allocating.
+    /// interface out every frame, and every widget keeps its node, moved or not, so the interface is
+    /// laid out without allocating.
     /// </summary>
     public static void Compute(World world, List<UiNode> nodes)
     {
@@ -58,20 +58,22 @@ public static class UiLayout
         roots.Clear();
     }
 
-    /// <summary>The node each object had when last laid out, handed out again while it still holds.</summary>
+    /// <summary>The one node of each object laid out in the world, brought up to date by every layout.</summary>
     sealed class KnownNodes : IWorldSystem
     {
-        readonly ConditionalWeakTable<SceneObject, UiNode> last = new();
+        readonly ConditionalWeakTable<SceneObject, UiNode> nodes = new();
 
         public List<Canvas> Canvases { get; } = new();
 
         public UiNode Keep(SceneObject obj, Canvas canvas, UiRect rect, UiRect local, UiMapping mapping, UiRect? clip)
         {
-            if (last.TryGetValue(obj, out var previous) && previous.Canvas == canvas && previous.Rect == rect
-                && previous.LocalRect == local && previous.Mapping == mapping && previous.Clip == clip)
-                return previous;
-            var node = new UiNode(obj, canvas, rect, local, mapping, clip);
-            last.AddOrUpdate(obj, node);
+            if (nodes.TryGetValue(obj, out var node))
+            {
+                node.Set(canvas, rect, local, mapping, clip);
+                return node;
+            }
+            node = new UiNode(obj, canvas, rect, local, mapping, clip);
+            nodes.Add(obj, node);
             return node;
         }
     }

@@ -94,7 +94,7 @@ public sealed class DrawListBuilder
             list.RendererCount++;
             if (MergeGroundOverlays && IsGroundOverlay(r))
             {
-                var welded = WeldedGeometry.Of(mesh);
+                var welded = WeldedGeometry.OfLevel(r.SharedMesh!, mesh);
                 if (overlayBatch == null || !overlayBatch.HasRoomFor(welded))
                 {
                     overlayBatch = NextMovingBatch(groundOverlays, overlaysUsed++, true);
@@ -105,7 +105,7 @@ public sealed class DrawListBuilder
             }
             if (MergeMovingObjects && BatchRules.CanMerge(r, out var unlit))
             {
-                var welded = WeldedGeometry.Of(mesh);
+                var welded = WeldedGeometry.OfLevel(r.SharedMesh!, mesh);
                 ref var target = ref unlit ? ref unlitBatch : ref litBatch;
                 if (target == null || !target.HasRoomFor(welded))
                 {

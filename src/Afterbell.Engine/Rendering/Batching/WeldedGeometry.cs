@@ -65,6 +65,24 @@ public sealed class WeldedGeometry
         return welded;
     }
 
+    /// <summary>
+    /// The merged form of <paramref name="level"/>, one of the levels of detail of <paramref name="full"/>
+    /// (<see cref="Mesh.Far"/>). The first time any level is asked for, every level is merged: a character
+    /// walking nearer or farther later merges nothing new, so drawing it allocates nothing.
+    /// </summary>
+    public static WeldedGeometry OfLevel(Mesh full, Mesh level)
+    {
+        if (plain.TryGetValue(level, out var welded))
+        {
+            if (welded.Version != level.Version)
+                welded.Build(level);
+            return welded;
+        }
+        for (var m = full; m != null; m = m.Far)
+            Of(m);
+        return Of(level);
+    }
+
     void Build(Mesh mesh)
     {
         var vertices = mesh.Vertices;
