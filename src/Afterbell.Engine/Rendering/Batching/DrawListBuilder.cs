@@ -24,6 +24,7 @@ public sealed class DrawListBuilder
     readonly DistanceOrder<DrawItem> nearestFirst = new(static item => item.Bounds, nearestFirst: true);
     readonly DistanceOrder<DrawItem> farthestFirst = new(static item => item.Bounds, nearestFirst: false);
     long frame;
+    int preparedSetVersion = -1;
 
     public DrawListBuilder() : this(new StaticSceneryBatches())
     {
@@ -83,7 +84,13 @@ public sealed class DrawListBuilder
             }
         }
 
-        RenderQuery.VisibleRenderers(camera, MergeStaticScenery ? scenery.Unmerged : registry.Renderers, visible, boundsOf: visibleBounds);
+        var candidates = MergeStaticScenery ? scenery.Unmerged : registry.Renderers;
+        if (registry.RendererSetVersion != preparedSetVersion)
+        {
+            preparedSetVersion = registry.RendererSetVersion;
+            PrepareMerges(candidates);
+        }
+        RenderQuery.VisibleRenderers(camera, candidates, visible, boundsOf: visibleBounds);
         int litUsed = 0, unlitUsed = 0, overlaysUsed = 0;
         MeshBatch? litBatch = null, unlitBatch = null, overlayBatch = null;
         for (var v = 0; v < visible.Count; v++)
@@ -94,7 +101,7 @@ public sealed class DrawListBuilder
             list.RendererCount++;
             if (MergeGroundOverlays && IsGroundOverlay(r))
             {
-                var welded = WeldedGeometry.OfLevel(r.SharedMesh!, mesh);
+                var welded = WeldedGeometry.Of(mesh);
                 if (overlayBatch == null || !overlayBatch.HasRoomFor(welded))
                 {
                     overlayBatch = NextMovingBatch(groundOverlays, overlaysUsed++, true);
@@ -105,7 +112,7 @@ public sealed class DrawListBuilder
             }
             if (MergeMovingObjects && BatchRules.CanMerge(r, out var unlit))
             {
-                var welded = WeldedGeometry.OfLevel(r.SharedMesh!, mesh);
+                var welded = WeldedGeometry.Of(mesh);
                 ref var target = ref unlit ? ref unlitBatch : ref litBatch;
                 if (target == null || !target.HasRoomFor(welded))
                 {
@@ -129,6 +136,17 @@ public sealed class DrawListBuilder
         farthestFirst.Sort(camera, list.Transparent);
         ForgetStaleBakes();
         return list;
+    }
+
+    /// <summary>
+    /// Welds what this builder may merge as soon as it is enabled rather than when a camera first sees it,
+    /// so that people walking into view, or nearer, allocate nothing while the scene plays.
+    /// </summary>
+    void PrepareMerges(ListView<Renderer> candidates)
+    {
+        foreach (var r in candidates)
+            if (r.SharedMesh is { } mesh && ((MergeGroundOverlays && IsGroundOverlay(r)) || (MergeMovingObjects && BatchRules.CanMerge(r, out _))))
+                WeldedGeometry.Prepare(mesh);
     }
 
     /// <summary>

@@ -66,21 +66,13 @@ public sealed class WeldedGeometry
     }
 
     /// <summary>
-    /// The merged form of <paramref name="level"/>, one of the levels of detail of <paramref name="full"/>
-    /// (<see cref="Mesh.Far"/>). The first time any level is asked for, every level is merged: a character
-    /// walking nearer or farther later merges nothing new, so drawing it allocates nothing.
+    /// Merges <paramref name="mesh"/> and each of its levels of detail (<see cref="Mesh.Far"/>) now, ahead of
+    /// their first drawing: a character walking into view, nearer or farther then merges nothing new.
     /// </summary>
-    public static WeldedGeometry OfLevel(Mesh full, Mesh level)
+    public static void Prepare(Mesh mesh)
     {
-        if (plain.TryGetValue(level, out var welded))
-        {
-            if (welded.Version != level.Version)
-                welded.Build(level);
-            return welded;
-        }
-        for (var m = full; m != null; m = m.Far)
+        for (var m = mesh; m != null; m = m.Far)
             Of(m);
-        return Of(level);
     }
 
     void Build(Mesh mesh)
