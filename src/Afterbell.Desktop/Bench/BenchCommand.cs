@@ -89,26 +89,33 @@ public static class BenchCommand
     static Frames Measure(GameHost host, int count, bool merge)
     {
         host.MergeDrawCalls = merge;
-        for (var i = 0; i < WarmUpFrames; i++)
-            host.RunFrame(FrameStepSeconds);
-        var frames = new Frames(new List<double>(count), new List<double>(count), new List<FrameTimings>(count), 0, 0);
         var clock = new Stopwatch();
+        // Warm-up frames go through the same calls as measured ones, so that the first calls into the
+        // clocks and the window (which set up their native stubs) are not counted as the frames' allocations.
+        for (var i = 0; i < WarmUpFrames && !host.QuitRequested; i++)
+            TimedFrame(host, clock);
+        var frames = new Frames(new List<double>(count), new List<double>(count), new List<FrameTimings>(count), 0, 0);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var gen0Before = GC.CollectionCount(0);
         for (var i = 0; i < count && !host.QuitRequested; i++)
         {
-            var cpu = ThreadCpuClock.NowMs();
-            clock.Restart();
-            host.RunFrame(FrameStepSeconds);
-            frames.Frame.Add(clock.Elapsed.TotalMilliseconds);
-            frames.MainThreadCpu.Add(ThreadCpuClock.NowMs() - cpu);
+            var (wallMs, cpuMs) = TimedFrame(host, clock);
+            frames.Frame.Add(wallMs);
+            frames.MainThreadCpu.Add(cpuMs);
             frames.Parts.Add(host.LastTimings);
         }
-        return frames with
-        {
-            AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore,
-            Gen0Collections = GC.CollectionCount(0) - gen0Before,
-        };
+        // Read before the copy below, which would otherwise count itself.
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var gen0 = GC.CollectionCount(0) - gen0Before;
+        return frames with { AllocatedBytes = allocated, Gen0Collections = gen0 };
+    }
+
+    static (double WallMs, double CpuMs) TimedFrame(GameHost host, Stopwatch clock)
+    {
+        var cpu = ThreadCpuClock.NowMs();
+        clock.Restart();
+        host.RunFrame(FrameStepSeconds);
+        return (clock.Elapsed.TotalMilliseconds, ThreadCpuClock.NowMs() - cpu);
     }
 
     /// <summary>
