@@ -40,7 +40,8 @@ internal sealed unsafe class GpuMesh : IDisposable
         var positions = welded.Positions;
         var originals = welded.Sources;
         var uvs = source.Uv.Length == source.VertexCount ? source.Uv : null;
-        var colors = source.Colors.Length == source.VertexCount ? source.Colors : null;
+        var colors = source.ColorSpan;
+        var hasColors = colors.Length == source.VertexCount;
         var triangles = welded.SubMesh(subMesh);
         Prepare(positions.Length, triangles.Length, growable);
         var packed = new Span<uint>(mesh.Colors, positions.Length);
@@ -51,7 +52,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             var uv = uvs?[original] ?? default;
             mesh.TexCoords[i * 2] = uv.X;
             mesh.TexCoords[i * 2 + 1] = uv.Y;
-            packed[i] = colors == null ? uint.MaxValue : MeshBatch.Pack(colors[original]);
+            packed[i] = hasColors ? MeshBatch.Pack(colors[original]) : uint.MaxValue;
         }
         WriteIndices(triangles);
         Finish(source.Version, growable, positions.Length, texCoordsChanged: true);

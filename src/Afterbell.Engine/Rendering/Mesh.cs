@@ -9,20 +9,31 @@ namespace Afterbell.Engine.Rendering;
 /// assign a new array to change the mesh, or call <see cref="MarkChanged"/> after editing one in place,
 /// so that <see cref="Version"/> moves and the window uploads the mesh again. Clearing and assigning
 /// arrays allocate nothing, so a mesh rebuilt every frame from arrays its owner keeps makes no garbage.
+/// An outline whose point count changes (a vision cone cut by walls) fills the first entries of larger
+/// arrays it keeps (<see cref="SetVertices"/>, <see cref="SetColors"/>, <see cref="SetTriangles"/>): the
+/// spans (<see cref="VertexSpan"/>, …) read what is in use, while the array properties hand out copies
+/// of just that part.
 /// </summary>
 public sealed class Mesh
 {
     static readonly int[][] noSubMeshes = [[]];
+    static readonly int[] noSubMeshLengths = [0];
 
     Vector3[] vertices = [];
+    int vertexCount;
     Vector3[] normals = [];
+    int normalCount;
     Color[] colors = [];
+    int colorCount;
     Vector2[] uv = [];
     int[] boneIndices = [];
     Matrix4x4[] bindPoses = [];
     int[][] subMeshes = noSubMeshes;
-    // Holds the one triangle list assigned through Triangles, so that a mesh rebuilt every frame allocates nothing.
+    // How much of each sub-mesh's list is in use.
+    int[] subMeshLengths = noSubMeshLengths;
+    // Hold the one triangle list assigned through Triangles, so that a mesh rebuilt every frame allocates nothing.
     int[][]? singleSubMesh;
+    int[]? singleSubMeshLength;
     int[]? allTriangles;
     Bounds bounds;
     int boundsVersion = -1;
@@ -62,48 +73,89 @@ public sealed class Mesh
         FarBelowPixels = belowPixels;
     }
 
-    public int VertexCount => vertices.Length;
-    public int TriangleCount => Triangles.Length / 3;
+    public int VertexCount => vertexCount;
+
+    public int TriangleCount
+    {
+        get
+        {
+            var indices = 0;
+            foreach (var length in subMeshLengths)
+                indices += length;
+            return indices / 3;
+        }
+    }
 
     public Vector3[] Vertices
     {
-        get => vertices;
-        set
-        {
-            Edit();
-            value ??= [];
-            var highest = Triangles.Length == 0 ? -1 : Triangles.Max();
-            if (highest >= value.Length)
-                throw new ArgumentException($"Mesh \"{Name}\": its triangles use vertex {highest}, but only {value.Length} vertices were given; Clear() the mesh first.");
-            vertices = value;
-            MarkChanged();
-        }
+        get => InUse(vertices, vertexCount);
+        set => SetVertices(value ?? [], value?.Length ?? 0);
+    }
+
+    /// <summary>The vertices in use, without a copy.</summary>
+    public ReadOnlySpan<Vector3> VertexSpan => vertices.AsSpan(0, vertexCount);
+
+    /// <summary>The first <paramref name="count"/> entries of <paramref name="array"/> become the vertices.</summary>
+    public void SetVertices(Vector3[] array, int count)
+    {
+        Edit();
+        CheckCount(array.Length, count);
+        var highest = HighestTriangleIndex();
+        if (highest >= count)
+            throw new ArgumentException($"Mesh \"{Name}\": its triangles use vertex {highest}, but only {count} vertices were given; Clear() the mesh first.");
+        vertices = array;
+        vertexCount = count;
+        MarkChanged();
     }
 
     /// <summary>Every triangle of every sub-mesh, three indices each. Assigning makes one sub-mesh.</summary>
     public int[] Triangles
     {
-        get => allTriangles ??= subMeshes.Length == 1 ? subMeshes[0] : subMeshes.SelectMany(s => s).ToArray();
-        set
-        {
-            singleSubMesh ??= new int[1][];
-            singleSubMesh[0] = value ?? [];
-            SetSubMeshes(singleSubMesh);
-        }
+        get => allTriangles ??= subMeshes.Length == 1 ? GetTriangles(0) : ConcatenatedTriangles();
+        set => SetTriangles(value ?? [], value?.Length ?? 0);
+    }
+
+    /// <summary>One sub-mesh of the first <paramref name="count"/> entries of <paramref name="array"/>, three indices a triangle.</summary>
+    public void SetTriangles(int[] array, int count)
+    {
+        Edit();
+        CheckCount(array.Length, count);
+        CheckTriangles(array.AsSpan(0, count));
+        singleSubMesh ??= new int[1][];
+        singleSubMeshLength ??= new int[1];
+        singleSubMesh[0] = array;
+        singleSubMeshLength[0] = count;
+        subMeshes = singleSubMesh;
+        subMeshLengths = singleSubMeshLength;
+        MarkChanged();
     }
 
     /// <summary>One normal per vertex, or empty until <see cref="RecalculateNormals"/> or an assignment.</summary>
     public Vector3[] Normals
     {
-        get => normals;
-        set { Edit(); normals = value ?? []; MarkChanged(); }
+        get => InUse(normals, normalCount);
+        set { Edit(); normals = value ?? []; normalCount = normals.Length; MarkChanged(); }
     }
+
+    public ReadOnlySpan<Vector3> NormalSpan => normals.AsSpan(0, normalCount);
 
     /// <summary>One colour per vertex, multiplied with the material's colour; empty means white.</summary>
     public Color[] Colors
     {
-        get => colors;
-        set { Edit(); colors = value ?? []; MarkChanged(); }
+        get => InUse(colors, colorCount);
+        set => SetColors(value ?? [], value?.Length ?? 0);
+    }
+
+    /// <summary>The colours in use, without a copy: one per vertex, or none.</summary>
+    public ReadOnlySpan<Color> ColorSpan => colors.AsSpan(0, colorCount);
+
+    public void SetColors(Color[] array, int count)
+    {
+        Edit();
+        CheckCount(array.Length, count);
+        colors = array;
+        colorCount = count;
+        MarkChanged();
     }
 
     public Vector2[] Uv
@@ -129,24 +181,66 @@ public sealed class Mesh
     public int SubMeshCount => subMeshes.Length;
 
     /// <summary>The triangles drawn with the renderer's material of the same index.</summary>
-    public int[] GetTriangles(int subMesh) => subMeshes[subMesh];
+    public int[] GetTriangles(int subMesh) => InUse(subMeshes[subMesh], subMeshLengths[subMesh]);
+
+    /// <summary>As <see cref="GetTriangles"/>, without a copy.</summary>
+    public ReadOnlySpan<int> GetTriangleSpan(int subMesh) => subMeshes[subMesh].AsSpan(0, subMeshLengths[subMesh]);
 
     public void SetSubMeshes(params int[][] triangleLists)
     {
         Edit();
         if (triangleLists.Length == 0)
             triangleLists = [[]];
-        foreach (var list in triangleLists)
+        var lengths = new int[triangleLists.Length];
+        for (var s = 0; s < triangleLists.Length; s++)
         {
-            if (list.Length % 3 != 0)
-                throw new ArgumentException($"Mesh \"{Name}\": a triangle list needs three indices per triangle, not {list.Length}.");
-            foreach (var index in list)
-                if (index < 0 || index >= vertices.Length)
-                    throw new ArgumentException($"Mesh \"{Name}\": triangle index {index} is outside the {vertices.Length} vertices.");
+            CheckTriangles(triangleLists[s]);
+            lengths[s] = triangleLists[s].Length;
         }
         subMeshes = triangleLists;
+        subMeshLengths = lengths;
         MarkChanged();
     }
+
+    void CheckTriangles(ReadOnlySpan<int> list)
+    {
+        if (list.Length % 3 != 0)
+            throw new ArgumentException($"Mesh \"{Name}\": a triangle list needs three indices per triangle, not {list.Length}.");
+        foreach (var index in list)
+            if (index < 0 || index >= vertexCount)
+                throw new ArgumentException($"Mesh \"{Name}\": triangle index {index} is outside the {vertexCount} vertices.");
+    }
+
+    void CheckCount(int arrayLength, int count)
+    {
+        if (count < 0 || count > arrayLength)
+            throw new ArgumentOutOfRangeException(nameof(count), $"Mesh \"{Name}\": {count} entries of an array of {arrayLength}.");
+    }
+
+    int HighestTriangleIndex()
+    {
+        var highest = -1;
+        for (var s = 0; s < subMeshes.Length; s++)
+            foreach (var index in GetTriangleSpan(s))
+                highest = Math.Max(highest, index);
+        return highest;
+    }
+
+    int[] ConcatenatedTriangles()
+    {
+        var all = new int[TriangleCount * 3];
+        var at = 0;
+        for (var s = 0; s < subMeshes.Length; s++)
+        {
+            var list = GetTriangleSpan(s);
+            list.CopyTo(all.AsSpan(at));
+            at += list.Length;
+        }
+        return all;
+    }
+
+    // An array filled only in part is handed out as a copy of the part: readers of whole arrays see what is in use.
+    static T[] InUse<T>(T[] array, int count) => count == array.Length ? array : array[..count];
 
     /// <summary>Local-space box around the vertices.</summary>
     public Bounds Bounds
@@ -155,7 +249,7 @@ public sealed class Mesh
         {
             if (boundsVersion != Version)
             {
-                bounds = Bounds.Around(vertices);
+                bounds = Bounds.Around(VertexSpan);
                 boundsVersion = Version;
             }
             return bounds;
@@ -166,11 +260,15 @@ public sealed class Mesh
     {
         Edit();
         vertices = [];
+        vertexCount = 0;
         normals = [];
+        normalCount = 0;
         colors = [];
+        colorCount = 0;
         uv = [];
         boneIndices = [];
         subMeshes = noSubMeshes;
+        subMeshLengths = noSubMeshLengths;
         MarkChanged();
     }
 
@@ -181,32 +279,38 @@ public sealed class Mesh
     }
 
     /// <summary>Per-vertex normals: the area-weighted average of the faces that share the vertex.</summary>
-    public void RecalculateNormals() => RecalculateNormals(new Vector3[vertices.Length]);
+    public void RecalculateNormals() => RecalculateNormals(new Vector3[vertexCount]);
 
     /// <summary>
-    /// As <see cref="RecalculateNormals()"/>, into <paramref name="result"/> (one entry per vertex), which
-    /// becomes the mesh's normals: a mesh rebuilt every frame keeps its own array and allocates nothing.
+    /// As <see cref="RecalculateNormals()"/>, into the first <see cref="VertexCount"/> entries of
+    /// <paramref name="result"/>, which becomes the mesh's normals: a mesh rebuilt every frame keeps its
+    /// own array and allocates nothing.
     /// </summary>
     public void RecalculateNormals(Vector3[] result)
     {
         Edit();
-        if (result.Length != vertices.Length)
-            throw new ArgumentException($"Mesh \"{Name}\": {result.Length} normals for {vertices.Length} vertices.", nameof(result));
-        Array.Clear(result);
-        var tris = Triangles;
-        for (var t = 0; t + 2 < tris.Length; t += 3)
+        if (result.Length < vertexCount)
+            throw new ArgumentException($"Mesh \"{Name}\": {result.Length} normals for {vertexCount} vertices.", nameof(result));
+        var sums = result.AsSpan(0, vertexCount);
+        sums.Clear();
+        for (var s = 0; s < subMeshes.Length; s++)
         {
-            var face = FaceNormal(vertices[tris[t]], vertices[tris[t + 1]], vertices[tris[t + 2]]);
-            result[tris[t]] += face;
-            result[tris[t + 1]] += face;
-            result[tris[t + 2]] += face;
+            var tris = GetTriangleSpan(s);
+            for (var t = 0; t + 2 < tris.Length; t += 3)
+            {
+                var face = FaceNormal(vertices[tris[t]], vertices[tris[t + 1]], vertices[tris[t + 2]]);
+                sums[tris[t]] += face;
+                sums[tris[t + 1]] += face;
+                sums[tris[t + 2]] += face;
+            }
         }
-        for (var i = 0; i < result.Length; i++)
+        for (var i = 0; i < sums.Length; i++)
         {
-            var length = result[i].Length();
-            result[i] = length > 1e-12f ? result[i] / length : Vector3.UnitY;
+            var length = sums[i].Length();
+            sums[i] = length > 1e-12f ? sums[i] / length : Vector3.UnitY;
         }
         normals = result;
+        normalCount = vertexCount;
         MarkChanged();
     }
 
@@ -217,16 +321,16 @@ public sealed class Mesh
     public void MakeFlatShaded()
     {
         Edit();
-        var count = Triangles.Length;
+        var count = TriangleCount * 3;
         var newVertices = new Vector3[count];
-        var newColors = colors.Length == vertices.Length ? new Color[count] : [];
-        var newUv = uv.Length == vertices.Length ? new Vector2[count] : [];
-        var newBones = boneIndices.Length == vertices.Length ? new int[count] : [];
+        var newColors = colorCount == vertexCount ? new Color[count] : [];
+        var newUv = uv.Length == vertexCount ? new Vector2[count] : [];
+        var newBones = boneIndices.Length == vertexCount ? new int[count] : [];
         var newSubMeshes = new int[subMeshes.Length][];
         var next = 0;
         for (var s = 0; s < subMeshes.Length; s++)
         {
-            var list = subMeshes[s];
+            var list = GetTriangleSpan(s);
             newSubMeshes[s] = new int[list.Length];
             for (var i = 0; i < list.Length; i++, next++)
             {
@@ -239,10 +343,13 @@ public sealed class Mesh
             }
         }
         vertices = newVertices;
+        vertexCount = count;
         colors = newColors;
+        colorCount = newColors.Length;
         uv = newUv;
         boneIndices = newBones;
         subMeshes = newSubMeshes;
+        subMeshLengths = newSubMeshes.Select(list => list.Length).ToArray();
         allTriangles = null;
         RecalculateNormals();
     }
@@ -254,13 +361,17 @@ public sealed class Mesh
     {
         var copy = new Mesh(name ?? Name)
         {
-            vertices = (Vector3[])vertices.Clone(),
-            normals = (Vector3[])normals.Clone(),
-            colors = (Color[])colors.Clone(),
+            vertices = VertexSpan.ToArray(),
+            vertexCount = vertexCount,
+            normals = NormalSpan.ToArray(),
+            normalCount = normalCount,
+            colors = ColorSpan.ToArray(),
+            colorCount = colorCount,
             uv = (Vector2[])uv.Clone(),
             boneIndices = (int[])boneIndices.Clone(),
             bindPoses = (Matrix4x4[])bindPoses.Clone(),
-            subMeshes = subMeshes.Select(s => (int[])s.Clone()).ToArray(),
+            subMeshes = Enumerable.Range(0, subMeshes.Length).Select(s => GetTriangleSpan(s).ToArray()).ToArray(),
+            subMeshLengths = (int[])subMeshLengths.Clone(),
         };
         copy.MarkChanged();
         return copy;

@@ -17,9 +17,9 @@ internal sealed class ConeRim
 
     readonly Mesh mesh = new("View Rim");
     readonly MeshRenderer renderer;
-    readonly ExactArrays<Vector3> vertexArrays = new();
-    readonly ExactArrays<Color> colorArrays = new();
-    readonly ExactArrays<int> triangleArrays = new();
+    Vector3[] vertices = [];
+    Color[] colors = [];
+    int[] triangles = [];
 
     public ConeRim(Component cone, MeshRenderer coneRenderer)
     {
@@ -38,12 +38,17 @@ internal sealed class ConeRim
     /// <summary>
     /// The band inside the outline: <paramref name="outline"/> in world space, in order, seen from
     /// <paramref name="eye"/>, and the same points in the cone's local space, where the eye is the origin.
+    /// The arrays are made once for the most points an outline can have, <paramref name="mostPoints"/>.
     /// </summary>
-    public void Build(ReadOnlySpan<Vector3> outline, ReadOnlySpan<Vector3> localOutline, Vector3 eye)
+    public void Build(ReadOnlySpan<Vector3> outline, ReadOnlySpan<Vector3> localOutline, Vector3 eye, int mostPoints)
     {
         var n = outline.Length;
-        var vertices = vertexArrays.Get(n * 2);
-        var colors = colorArrays.Get(n * 2);
+        if (vertices.Length < mostPoints * 2)
+        {
+            vertices = new Vector3[mostPoints * 2];
+            colors = new Color[mostPoints * 2];
+            triangles = new int[BandTriangles.CountFor(mostPoints)];
+        }
         for (var k = 0; k < n; k++)
         {
             // The cone's transform keeps straight lines straight, so the inner point is the same share of
@@ -55,12 +60,11 @@ internal sealed class ConeRim
             colors[k * 2] = Inner;
             colors[k * 2 + 1] = Outer;
         }
-        var triangles = triangleArrays.Get(BandTriangles.CountFor(n));
         BandTriangles.Fill(triangles, n);
         mesh.Clear();
-        mesh.Vertices = vertices;
-        mesh.Colors = colors;
+        mesh.SetVertices(vertices, n * 2);
+        mesh.SetColors(colors, n * 2);
         // No normals: the band is drawn unlit, and the window shades by faces anyway.
-        mesh.Triangles = triangles;
+        mesh.SetTriangles(triangles, BandTriangles.CountFor(n));
     }
 }

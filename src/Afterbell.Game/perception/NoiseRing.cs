@@ -17,10 +17,10 @@ public sealed class NoiseRing : Component
     const float DegreesPerStep = 3f;
 
     readonly Mesh mesh = new("Noise Ring");
-    readonly ExactArrays<Vector3> vertexArrays = new();
-    readonly ExactArrays<Vector3> normalArrays = new();
-    readonly ExactArrays<Color> colorArrays = new();
-    readonly ExactArrays<int> triangleArrays = new();
+    Vector3[] vertices = [];
+    Vector3[] normals = [];
+    Color[] colors = [];
+    int[] triangles = [];
     RaycastHit?[] hits = [];
     float[] wallDistance = [];
     MeshRenderer? shown;
@@ -60,6 +60,10 @@ public sealed class NoiseRing : Component
         {
             hits = new RaycastHit?[rays];
             wallDistance = new float[rays];
+            vertices = new Vector3[rays * 2];
+            normals = new Vector3[rays * 2];
+            colors = new Color[rays * 2];
+            triangles = new int[BandTriangles.CountFor(rays)];
         }
         World.Physics().RaycastFan(origin, startYaw, stepDegrees, hits.AsSpan(0, rays), viewRadius, obstacleMask);
         for (var i = 0; i < rays; i++)
@@ -92,8 +96,6 @@ public sealed class NoiseRing : Component
         var inner = MathF.Max(0f, Radius - WidthMetres);
         var fade = Color.White.WithAlpha(1f - progress);
         var toLocal = Transform.WorldToLocal;
-        var vertices = vertexArrays.Get(rays * 2);
-        var colors = colorArrays.Get(rays * 2);
         for (var i = 0; i < rays; i++)
         {
             var direction = PhysicsWorld.YawDirection(startYaw + stepDegrees * i);
@@ -103,12 +105,11 @@ public sealed class NoiseRing : Component
             colors[i * 2] = fade;
             colors[i * 2 + 1] = fade;
         }
-        var triangles = triangleArrays.Get(BandTriangles.CountFor(rays));
         BandTriangles.Fill(triangles, rays);
         mesh.Clear();
-        mesh.Vertices = vertices;
-        mesh.Colors = colors;
-        mesh.Triangles = triangles;
-        mesh.RecalculateNormals(normalArrays.Get(rays * 2));
+        mesh.SetVertices(vertices, rays * 2);
+        mesh.SetColors(colors, rays * 2);
+        mesh.SetTriangles(triangles, BandTriangles.CountFor(rays));
+        mesh.RecalculateNormals(normals);
     }
 }

@@ -8,15 +8,16 @@ namespace Afterbell.Game.Perception;
 /// The fan on the floor. A sweep of horizontal rays (cast together as one fan) gives the outline; where two
 /// neighbouring rays disagree (one hits and the next does not, or they hit at very different distances) a
 /// bisection between them finds the obstacle's edge, so the outline stays sharp without a fine sweep.
-/// Every array is kept between frames: a rebuild allocates nothing.
+/// Every array is kept between frames, sized for the most points a sweep can give, and the mesh uses the
+/// part it needs: a rebuild allocates nothing, however walls cut the fan.
 /// </summary>
 public abstract partial class ViewCone : IDisplayMesh
 {
-    readonly ExactArrays<Vector3> vertexArrays = new();
-    readonly ExactArrays<Vector3> normalArrays = new();
-    readonly ExactArrays<int> triangleArrays = new();
     RaycastHit?[] sweepHits = [];
     Vector3[] outline = [];
+    Vector3[] fanVertices = [];
+    Vector3[] fanNormals = [];
+    int[] fanTriangles = [];
     DisplayMeshes? displayMeshes;
     int outlineCount;
 
@@ -106,8 +107,14 @@ public abstract partial class ViewCone : IDisplayMesh
         var rays = stepCount + 1;
         if (sweepHits.Length < rays)
             sweepHits = new RaycastHit?[rays];
+        // Each ray adds its point and at most the two of an edge search.
         if (outline.Length < rays * 3)
+        {
             outline = new Vector3[rays * 3];
+            fanVertices = new Vector3[outline.Length + 1];
+            fanNormals = new Vector3[outline.Length + 1];
+            fanTriangles = new int[Math.Max(outline.Length - 1, 0) * 3];
+        }
         var hits = sweepHits.AsSpan(0, rays);
         if (SweepAsFan)
             physics.RaycastFan(origin, start, stepAngle, hits, viewRadius, obstacleMask);
@@ -134,7 +141,7 @@ public abstract partial class ViewCone : IDisplayMesh
             old = current;
         }
         var local = FillMesh();
-        rim?.Build(outline.AsSpan(0, outlineCount), local, origin);
+        rim?.Build(outline.AsSpan(0, outlineCount), local, origin, outline.Length);
     }
 
     void AppendUnlessZero(Vector3 point)
@@ -148,17 +155,17 @@ public abstract partial class ViewCone : IDisplayMesh
     {
         var n = outlineCount;
         var toLocal = Transform.WorldToLocal;
-        var vertices = vertexArrays.Get(n + 1);
+        var vertices = fanVertices;
         vertices[0] = Vector3.Zero;
         for (var k = 0; k < n; k++)
             vertices[k + 1] = Vector3.Transform(outline[k], toLocal);
-        var triangles = triangleArrays.Get(Math.Max(n - 1, 0) * 3);
+        var triangles = fanTriangles;
         for (var k = 0; k < n - 1; k++)
             (triangles[k * 3], triangles[k * 3 + 1], triangles[k * 3 + 2]) = (0, k + 1, k + 2);
         viewMesh!.Clear();
-        viewMesh.Vertices = vertices;
-        viewMesh.Triangles = triangles;
-        viewMesh.RecalculateNormals(normalArrays.Get(n + 1));
-        return vertices.AsSpan(1);
+        viewMesh.SetVertices(vertices, n + 1);
+        viewMesh.SetTriangles(triangles, Math.Max(n - 1, 0) * 3);
+        viewMesh.RecalculateNormals(fanNormals);
+        return vertices.AsSpan(1, n);
     }
 }

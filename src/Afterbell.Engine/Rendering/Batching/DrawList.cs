@@ -30,7 +30,7 @@ public sealed class DrawList
             var sum = 0;
             foreach (var pass in (ReadOnlySpan<List<DrawItem>>)[Opaque, OnGround, Transparent])
                 foreach (var item in pass)
-                    sum += item.Batch != null ? item.Batch.IndexCount / 3 : item.Mesh!.GetTriangles(item.SubMesh).Length / 3;
+                    sum += item.Batch != null ? item.Batch.IndexCount / 3 : item.Mesh!.GetTriangleSpan(item.SubMesh).Length / 3;
             return sum;
         }
     }

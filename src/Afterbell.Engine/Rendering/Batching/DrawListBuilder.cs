@@ -198,7 +198,7 @@ public sealed class DrawListBuilder
         var localToWorld = r.Transform.LocalToWorld;
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
-            if (mesh.GetTriangles(s).Length == 0)
+            if (mesh.GetTriangleSpan(s).IsEmpty)
                 continue;
             var m = r.MaterialForSubMesh(s) ?? RenderQuery.DefaultMaterial;
             Add(new DrawItem(null, mesh, s, localToWorld, m.Color, m.Unlit, m.Texture, bounds, r.SceneObject.Layer), m);

@@ -107,10 +107,10 @@ public sealed class MeshBatch
             tints[s] = (renderer.MaterialForSubMesh(s) ?? RenderQuery.DefaultMaterial).Color;
             packedTints[s] = Pack(tints[s]);
         }
-        var meshColors = mesh.Colors.Length == mesh.VertexCount ? mesh.Colors : null;
+        var meshColors = mesh.ColorSpan;
         var subMeshOf = welded.SubMeshOfVertex;
         var dstColors = colors.AsSpan(start, count);
-        if (meshColors == null)
+        if (meshColors.Length != mesh.VertexCount)
         {
             for (var i = 0; i < dstColors.Length; i++)
                 dstColors[i] = packedTints[subMeshOf[i]];

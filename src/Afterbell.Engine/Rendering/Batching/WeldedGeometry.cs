@@ -77,8 +77,9 @@ public sealed class WeldedGeometry
 
     void Build(Mesh mesh)
     {
-        var vertices = mesh.Vertices;
-        var colors = mesh.Colors.Length == vertices.Length ? mesh.Colors : null;
+        var vertices = mesh.VertexSpan;
+        var colors = mesh.ColorSpan;
+        var hasColors = colors.Length == vertices.Length;
         var bones = mesh.BoneIndices.Length == vertices.Length ? mesh.BoneIndices : null;
         var uvs = KeepsUv && mesh.Uv.Length == vertices.Length ? mesh.Uv : null;
         ids.Clear();
@@ -91,7 +92,7 @@ public sealed class WeldedGeometry
         }
         for (var s = 0; s < SubMeshCount; s++)
         {
-            var tris = mesh.GetTriangles(s);
+            var tris = mesh.GetTriangleSpan(s);
             ref var remapped = ref subMeshes[s];
             // Grown with room to spare: a cone's outline gains a point now and then.
             if (remapped == null || remapped.Length < tris.Length)
@@ -100,7 +101,7 @@ public sealed class WeldedGeometry
             for (var i = 0; i < tris.Length; i++)
             {
                 var v = tris[i];
-                var key = new Key(vertices[v], s, colors?[v] ?? default, bones?[v] ?? 0, uvs?[v] ?? default);
+                var key = new Key(vertices[v], s, hasColors ? colors[v] : default, bones?[v] ?? 0, uvs?[v] ?? default);
                 if (!ids.TryGetValue(key, out var id))
                 {
                     id = VertexCount++;
