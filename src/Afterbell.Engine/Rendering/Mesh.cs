@@ -95,6 +95,12 @@ public sealed class Mesh
     /// <summary>The vertices in use, without a copy.</summary>
     public ReadOnlySpan<Vector3> VertexSpan => vertices.AsSpan(0, vertexCount);
 
+    /// <summary>
+    /// How many vertices the array given holds: as many as a mesh filled in part can grow to without new
+    /// arrays, so what is derived from it (its welded form, merged batches) can be sized once.
+    /// </summary>
+    public int VertexCapacity => vertices.Length;
+
     /// <summary>The first <paramref name="count"/> entries of <paramref name="array"/> become the vertices.</summary>
     public void SetVertices(Vector3[] array, int count)
     {
@@ -185,6 +191,21 @@ public sealed class Mesh
 
     /// <summary>As <see cref="GetTriangles"/>, without a copy.</summary>
     public ReadOnlySpan<int> GetTriangleSpan(int subMesh) => subMeshes[subMesh].AsSpan(0, subMeshLengths[subMesh]);
+
+    /// <summary>How many triangle indices the array of a sub-mesh holds (see <see cref="VertexCapacity"/>).</summary>
+    public int GetTriangleCapacity(int subMesh) => subMeshes[subMesh].Length;
+
+    /// <summary>As <see cref="GetTriangleCapacity"/>, over all sub-meshes.</summary>
+    public int IndexCapacity
+    {
+        get
+        {
+            var indices = 0;
+            foreach (var list in subMeshes)
+                indices += list.Length;
+            return indices;
+        }
+    }
 
     public void SetSubMeshes(params int[][] triangleLists)
     {

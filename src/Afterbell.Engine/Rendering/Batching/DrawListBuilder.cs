@@ -140,13 +140,42 @@ public sealed class DrawListBuilder
 
     /// <summary>
     /// Welds what this builder may merge as soon as it is enabled rather than when a camera first sees it,
-    /// so that people walking into view, or nearer, allocate nothing while the scene plays.
+    /// and makes room in the shared batches for all of it at once, so that people walking into view, or
+    /// nearer, and cones growing allocate nothing while the scene plays.
     /// </summary>
     void PrepareMerges(ListView<Renderer> candidates)
     {
+        (int Vertices, int Indices) lit = default, unlit = default, overlays = default;
         foreach (var r in candidates)
-            if (r.SharedMesh is { } mesh && ((MergeGroundOverlays && IsGroundOverlay(r)) || (MergeMovingObjects && BatchRules.CanMerge(r, out _))))
-                WeldedGeometry.Prepare(mesh);
+        {
+            if (r.SharedMesh is not { } mesh)
+                continue;
+            var isOverlay = MergeGroundOverlays && IsGroundOverlay(r);
+            var isUnlit = false;
+            if (!isOverlay && !(MergeMovingObjects && BatchRules.CanMerge(r, out isUnlit)))
+                continue;
+            ref var total = ref isOverlay ? ref overlays : ref isUnlit ? ref unlit : ref lit;
+            WeldedGeometry.Prepare(mesh);
+            // The nearest level is the largest.
+            var most = WeldedGeometry.Of(mesh).MostSize;
+            total = (total.Vertices + most.Vertices, total.Indices + most.Indices);
+        }
+        Reserve(groundOverlays, overlays, unlit: true);
+        Reserve(movingLit, lit, unlit: false);
+        Reserve(movingUnlit, unlit, unlit: true);
+    }
+
+    static void Reserve(List<MeshBatch> pool, (int Vertices, int Indices) total, bool unlit)
+    {
+        var (vertices, indices) = total;
+        for (var i = 0; vertices > 0; i++)
+        {
+            var share = Math.Min(vertices, MeshBatch.MaxVertices);
+            var shareOfIndices = (int)((long)indices * share / vertices);
+            MovingBatch(pool, i, unlit).Reserve(share, shareOfIndices);
+            vertices -= share;
+            indices -= shareOfIndices;
+        }
     }
 
     /// <summary>
@@ -210,11 +239,16 @@ public sealed class DrawListBuilder
 
     static MeshBatch NextMovingBatch(List<MeshBatch> pool, int index, bool unlit)
     {
-        if (pool.Count <= index)
-            pool.Add(new MeshBatch($"Moving{(unlit ? " unlit" : "")} #{index}", 0, unlit, isStatic: false));
-        var batch = pool[index];
+        var batch = MovingBatch(pool, index, unlit);
         batch.Clear();
         return batch;
+    }
+
+    static MeshBatch MovingBatch(List<MeshBatch> pool, int index, bool unlit)
+    {
+        while (pool.Count <= index)
+            pool.Add(new MeshBatch($"Moving{(unlit ? " unlit" : "")} #{pool.Count}", 0, unlit, isStatic: false));
+        return pool[index];
     }
 
     MeshBatch OwnBake(Renderer r, Mesh mesh)

@@ -63,6 +63,13 @@ public sealed class MeshBatch
         Version++;
     }
 
+    /// <summary>Makes room for this many vertices and indices at once, so that filling the batch later allocates nothing.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        EnsureVertexRoom(Math.Min(vertices, MaxVertices));
+        EnsureIndexRoom(indices);
+    }
+
     /// <summary>Room left for a renderer with <paramref name="mesh"/>.</summary>
     public bool HasRoomFor(Mesh mesh) => HasRoomFor(WeldedGeometry.Of(mesh));
 

@@ -35,6 +35,12 @@ public sealed class WeldedGeometry
 
     public int VertexCount { get; private set; }
 
+    /// <summary>
+    /// The most vertices and triangle indices this may hold as its mesh is refilled: its own size for a
+    /// mesh that uses all of its arrays, what the arrays hold for one that uses a part (a cone).
+    /// </summary>
+    public (int Vertices, int Indices) MostSize { get; private set; }
+
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, VertexCount);
 
     /// <summary>For each merged vertex, one original vertex it stands for (to read its colour, bone or uv).</summary>
@@ -83,6 +89,9 @@ public sealed class WeldedGeometry
         var bones = mesh.BoneIndices.Length == vertices.Length ? mesh.BoneIndices : null;
         var uvs = KeepsUv && mesh.Uv.Length == vertices.Length ? mesh.Uv : null;
         ids.Clear();
+        // Sized once for all the mesh's arrays can hold: a cone cut by walls uses more or less of them each frame.
+        var capacity = mesh.VertexCapacity;
+        ids.EnsureCapacity(capacity);
         VertexCount = 0;
         SubMeshCount = mesh.SubMeshCount;
         if (subMeshes.Length < SubMeshCount)
@@ -94,9 +103,8 @@ public sealed class WeldedGeometry
         {
             var tris = mesh.GetTriangleSpan(s);
             ref var remapped = ref subMeshes[s];
-            // Grown with room to spare: a cone's outline gains a point now and then.
-            if (remapped == null || remapped.Length < tris.Length)
-                remapped = new int[Math.Max(tris.Length, (remapped?.Length ?? 0) * 2)];
+            remapped ??= [];
+            Grow(ref remapped, tris.Length, mesh.GetTriangleCapacity(s));
             subMeshLengths[s] = tris.Length;
             for (var i = 0; i < tris.Length; i++)
             {
@@ -106,8 +114,8 @@ public sealed class WeldedGeometry
                 {
                     id = VertexCount++;
                     ids[key] = id;
-                    Grow(ref sources, VertexCount);
-                    Grow(ref subMeshOfVertex, VertexCount);
+                    Grow(ref sources, VertexCount, capacity);
+                    Grow(ref subMeshOfVertex, VertexCount, capacity);
                     sources[id] = v;
                     subMeshOfVertex[id] = s;
                 }
@@ -115,16 +123,20 @@ public sealed class WeldedGeometry
             }
         }
         BoneRuns = bones == null ? [] : GroupByBone(bones);
-        Grow(ref positions, VertexCount);
+        Grow(ref positions, VertexCount, capacity);
         for (var i = 0; i < VertexCount; i++)
             positions[i] = vertices[sources[i]];
+        var indices = 0;
+        for (var s = 0; s < SubMeshCount; s++)
+            indices += subMeshLengths[s];
+        MostSize = capacity == vertices.Length && mesh.IndexCapacity == indices ? (VertexCount, indices) : (capacity, mesh.IndexCapacity);
         Version = mesh.Version;
     }
 
-    static void Grow<T>(ref T[] array, int needed)
+    static void Grow<T>(ref T[] array, int needed, int capacity)
     {
         if (array.Length < needed)
-            Array.Resize(ref array, Math.Max(needed, array.Length * 2));
+            Array.Resize(ref array, Math.Max(Math.Max(needed, capacity), array.Length * 2));
     }
 
     /// <summary>Reorders the merged vertices by bone (keeping their order within a bone) and returns the stretches.</summary>
