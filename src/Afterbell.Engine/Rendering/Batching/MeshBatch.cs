@@ -63,11 +63,21 @@ public sealed class MeshBatch
         Version++;
     }
 
-    /// <summary>Makes room for this many vertices and indices at once, so that filling the batch later allocates nothing.</summary>
+    /// <summary>
+    /// Makes room for at least this many vertices and indices at once, so that filling the batch later
+    /// allocates nothing. Growing, it takes a quarter more, for what is switched on later (trays at lunch).
+    /// </summary>
     public void Reserve(int vertices, int indices)
     {
-        EnsureVertexRoom(Math.Min(vertices, MaxVertices));
-        EnsureIndexRoom(indices);
+        vertices = Math.Min(vertices, MaxVertices);
+        if (positions.Length < vertices)
+        {
+            var size = Math.Min(vertices + vertices / 4, MaxVertices);
+            Array.Resize(ref positions, size);
+            Array.Resize(ref colors, size);
+        }
+        if (this.indices.Length < indices)
+            Array.Resize(ref this.indices, indices + indices / 4);
     }
 
     /// <summary>Room left for a renderer with <paramref name="mesh"/>.</summary>
