@@ -4,6 +4,8 @@ using Afterbell.Engine.Core;
 using Afterbell.Engine.Hosting;
 using Afterbell.Engine.Input;
 using Afterbell.Engine.Physics;
+using Afterbell.Engine.Rendering;
+using Afterbell.Engine.Rendering.Batching;
 using Afterbell.Engine.Tweens;
 using Afterbell.Engine.UI;
 
@@ -42,6 +44,11 @@ public class SteadyFrameAllocationTests
             button.AddComponent<Button>();
             var image = button.AddComponent<Image>();
             Tween.Fade(image, 0.5f, 0.5f).SetLoops(-1, LoopType.Yoyo);
+            // A marker whose place on the screen changes every frame, as one over a walking rival does.
+            var marker = w.CreateObject("Marker", canvas.Transform);
+            marker.AddComponent<RectTransform>().Pin(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(40, 40));
+            marker.AddComponent<Image>();
+            Tween.Scale(marker.Transform, new Vector3(1.5f, 1.5f, 1f), 0.7f).SetLoops(-1, LoopType.Yoyo);
         });
         var devices = InputSystem.Of(runner.World).State;
         devices.SetKey("W", true);
@@ -63,6 +70,56 @@ public class SteadyFrameAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(runner.World.Find("Player")!.Transform.Position.Z > 2f, "the player should have walked up to the wall");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_figure_walking_into_view_from_afar_is_merged_through_its_levels_of_detail_without_allocating()
+    {
+        // Three levels, as a character has: coarser ones below 90 and 45 pixels tall.
+        var near = Primitives.Sphere(0.5f, 16, 12, "Near");
+        var far = Primitives.Sphere(0.5f, 8, 6, "Far");
+        near.SetFar(far, 90);
+        far.SetFar(Primitives.Box(Vector3.One, "Distant"), 45);
+        SceneObject figure = null!;
+        Camera camera = null!;
+        var runner = new HeadlessRunner().Load(w =>
+        {
+            RenderRegistry.Of(w).SetScreenSize(1280, 720);
+            camera = w.CreateObject("Camera").AddComponent<Camera>();
+            // Something in view all along, so the draw list's own lists have grown before the figure comes.
+            var post = w.CreateObject("Post");
+            post.AddComponent<MeshFilter>().mesh = Primitives.Box(Vector3.One, "Post");
+            post.AddComponent<MeshRenderer>().material = new Material("Wood", Color.White);
+            post.Transform.Position = new Vector3(2, 0, 8);
+            figure = w.CreateObject("Figure");
+            figure.AddComponent<MeshFilter>().mesh = near;
+            figure.AddComponent<MeshRenderer>().material = new Material("Coat", Color.White);
+            // Out of view behind the camera until the measured frames.
+            figure.Transform.Position = new Vector3(0, 0, -10);
+        });
+        var builder = new DrawListBuilder();
+        var shown = new HashSet<Mesh>(capacity: 4);
+        void Frame()
+        {
+            runner.Step(1);
+            var list = builder.Build(camera);
+            if (list.RendererCount == 2)
+                shown.Add(RenderQuery.MeshSeenBy(camera, figure.GetComponent<MeshRenderer>()!)!);
+        }
+        for (var i = 0; i < 10; i++)
+            Frame();
+        Assert.Empty(shown);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var z = 400f; z > 3f; z *= 0.95f)
+        {
+            figure.Transform.Position = new Vector3(0, 0, z);
+            Frame();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, shown.Count);
         Assert.Equal(0, allocated);
     }
 
