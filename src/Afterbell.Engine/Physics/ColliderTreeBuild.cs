@@ -55,7 +55,8 @@ internal sealed partial class ColliderTree
         leafCount = members.Count;
         if (leaves.Length < leafCount)
         {
-            var capacity = Math.Max(leafCount, leaves.Length * 2);
+            // A quarter to spare: a few colliders switched on later (people coming in) would otherwise grow every array again.
+            var capacity = Math.Max(leafCount + leafCount / 4, leaves.Length * 2);
             leaves = new TreeLeaf[capacity];
             owners = new Collider[capacity];
             laneOfLeaf = new int[capacity];
