@@ -62,6 +62,30 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_mesh_filled_in_part_reads_only_the_part_in_use()
+    {
+        // A square in the first four of ten vertices; what lies beyond is left from a larger outline.
+        var vertices = Enumerable.Repeat(new Vector3(100, 100, 100), 10).ToArray();
+        (vertices[0], vertices[1], vertices[2], vertices[3]) = (new(0, 0, 0), new(0, 0, 1), new(1, 0, 1), new(1, 0, 0));
+        int[] triangles = [0, 1, 2, 0, 2, 3, 9, 9, 9, 9, 9, 9];
+        var mesh = new Mesh("Outline");
+        mesh.SetVertices(vertices, 4);
+        mesh.SetTriangles(triangles, 6);
+        mesh.RecalculateNormals(new Vector3[10]);
+
+        Assert.Equal((4, 2, 10), (mesh.VertexCount, mesh.TriangleCount, mesh.VertexCapacity));
+        Assert.Equal(vertices[..4], mesh.Vertices);
+        Assert.Equal(triangles[..6], mesh.Triangles);
+        Assert.Equal(4, mesh.Normals.Length);
+        Assert.Equal(new Vector3(1, 0, 1), mesh.Bounds.Max);
+        Assert.Equal(4, Engine.Rendering.Batching.WeldedGeometry.Of(mesh).VertexCount);
+
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles(triangles, 12));
+        Assert.Throws<ArgumentException>(() => mesh.SetVertices(vertices, 3));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetVertices(vertices, 11));
+    }
+
+    [Fact]
     public void Triangles_must_name_existing_vertices()
     {
         var mesh = Fan(3);
