@@ -19,8 +19,11 @@ public sealed class Animator : Component
     AnimatorController? boundController;
     AnimatorPlayback? playback;
 
-    /// <summary>Counts the changes of <see cref="values"/>, so playback can tell that none came since it last looked.</summary>
-    internal int ValuesChanged { get; private set; }
+    /// <summary>
+    /// Counts the changes of parameter values (and of the controller bound): code that watches
+    /// parameters every frame, playback among it, can tell that none changed since it last looked.
+    /// </summary>
+    public int ParameterChanges { get; private set; }
 
     void Bind()
     {
@@ -29,7 +32,7 @@ public sealed class Animator : Component
         boundController = controller;
         playback = null;
         values = [];
-        ValuesChanged++;
+        ParameterChanges++;
         if (controller == null)
             return;
         values = new float[controller.Parameters.Count];
@@ -159,7 +162,7 @@ public sealed class Animator : Component
         var changed = values[parameter] != value;
         values[parameter] = value;
         if (changed)
-            ValuesChanged++;
+            ParameterChanges++;
     }
 
     float Get(string name, AnimatorParameterKind kind)

@@ -122,7 +122,7 @@ internal sealed class AnimatorPlayback
     {
         // Conditions read nothing but the values, so with the same values in the same state the same
         // transitions fail again.
-        if (animator.ValuesChanged == unfiredValues && State == unfiredState)
+        if (animator.ParameterChanges == unfiredValues && State == unfiredState)
             return;
         foreach (var i in Controller.AnyStateTransitions)
             if (TryFire(i, allowSelf: false))
@@ -130,7 +130,7 @@ internal sealed class AnimatorPlayback
         foreach (var i in Controller.TransitionsFrom(State))
             if (TryFire(i, allowSelf: true))
                 return;
-        unfiredValues = animator.ValuesChanged;
+        unfiredValues = animator.ParameterChanges;
         unfiredState = State;
     }
 
