@@ -7,6 +7,7 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// square cell of the floor plan and layer, so that hundreds of boxes cost a handful of draw calls and
 /// the camera can still skip cells out of view. A cell with details (<see cref="Renderer.hiddenBelowPixels"/>)
 /// is also baked without them, for cameras too far away to see any (<see cref="SceneryCell.BatchesSeenAt"/>).
+/// Faces that lie against another solid of the same bake are left out (<see cref="CoveredFaces"/>).
 /// A cell is rebuilt when one of its objects moves, changes mesh, material or detail threshold, is
 /// switched off or on, or changes layer.
 /// </summary>
@@ -19,6 +20,8 @@ public sealed class StaticSceneryBatches
     readonly HashSet<Renderer> seen = new();
     readonly List<Renderer> gone = new();
     readonly List<Renderer> unmerged = new();
+    readonly List<Renderer> baked = new();
+    readonly CoveredFaces coveredFaces = new();
     int knownSetVersion = -1;
     bool cellListDirty;
     bool unmergedDirty = true;
@@ -158,24 +161,30 @@ public sealed class StaticSceneryBatches
         cell.Bounds = bounds;
     }
 
-    static void Bake(SceneryCell cell, List<MeshBatch> into, bool leaveOutDetails)
+    void Bake(SceneryCell cell, List<MeshBatch> into, bool leaveOutDetails)
     {
+        baked.Clear();
+        foreach (var r in cell.Renderers)
+            if (!leaveOutDetails || r.hiddenBelowPixels <= 0)
+                baked.Add(r);
+        // Only what is baked together may hide a face: the set is always drawn whole.
+        coveredFaces.Find(baked);
         // Batches are reused, so their versions move on and the window refills the same buffers.
         var used = 0;
         MeshBatch? current = null;
-        foreach (var r in cell.Renderers)
+        for (var i = 0; i < baked.Count; i++)
         {
-            if (leaveOutDetails && r.hiddenBelowPixels > 0)
-                continue;
+            var r = baked[i];
             var mesh = r.SharedMesh!;
-            if (current == null || !current.HasRoomFor(mesh))
+            var welded = WeldedGeometry.Of(mesh);
+            if (current == null || !current.HasRoomFor(welded))
             {
                 if (used == into.Count)
                     into.Add(new MeshBatch($"Scenery {cell}{(leaveOutDetails ? " far" : "")} #{used}", cell.Layer, cell.Unlit, isStatic: true));
                 current = into[used++];
                 current.Clear();
             }
-            current.Append(r);
+            current.Append(r, mesh, welded, coveredFaces.Of(i));
         }
         into.RemoveRange(used, into.Count - used);
     }
