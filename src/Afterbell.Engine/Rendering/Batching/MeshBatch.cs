@@ -48,6 +48,12 @@ public sealed class MeshBatch
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// True while every triangle has one colour: no mesh with vertex colours of its own (a fading rim)
+    /// was merged, only materials' colours, which a whole sub-mesh shares.
+    /// </summary>
+    public bool HasOneColourPerTriangle { get; private set; } = true;
+
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, VertexCount);
 
     /// <summary>Colours as bytes R, G, B, A in memory order.</summary>
@@ -58,6 +64,7 @@ public sealed class MeshBatch
     public void Clear()
     {
         VertexCount = IndexCount = SourceCount = 0;
+        HasOneColourPerTriangle = true;
         hasBounds = false;
         Bounds = default;
         Version++;
@@ -123,6 +130,7 @@ public sealed class MeshBatch
         }
         else
         {
+            HasOneColourPerTriangle = false;
             var sources = welded.Sources;
             for (var i = 0; i < dstColors.Length; i++)
                 dstColors[i] = Pack(tints[subMeshOf[i]] * meshColors[sources[i]]);

@@ -7,8 +7,8 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// square cell of the floor plan and layer, so that hundreds of boxes cost a handful of draw calls and
 /// the camera can still skip cells out of view. A cell with details (<see cref="Renderer.hiddenBelowPixels"/>)
 /// is also baked without them, for cameras too far away to see any (<see cref="SceneryCell.BatchesSeenAt"/>).
-/// Faces that lie against another solid of the same bake are left out (<see cref="CoveredFaces"/>).
-/// A cell is rebuilt when one of its objects moves, changes mesh, material or detail threshold, is
+/// Faces that lie against another solid of the same bake are left out, and so are slivers from the bake
+/// without details (<see cref="UnseenFaces"/>). A cell is rebuilt when one of its objects moves, changes mesh, material or detail threshold, is
 /// switched off or on, or changes layer.
 /// </summary>
 public sealed class StaticSceneryBatches
@@ -21,10 +21,16 @@ public sealed class StaticSceneryBatches
     readonly List<Renderer> gone = new();
     readonly List<Renderer> unmerged = new();
     readonly List<Renderer> baked = new();
-    readonly CoveredFaces coveredFaces = new();
+    readonly UnseenFaces unseenFaces = new();
     int knownSetVersion = -1;
     bool cellListDirty;
     bool unmergedDirty = true;
+
+    /// <summary>
+    /// The bake without details is drawn only while the cell's nearest point stands below the details'
+    /// scale; a flat side narrower than this many pixels there (a board's edge) is left out of it too.
+    /// </summary>
+    public const float SliverPixels = 1.5f;
 
     public StaticSceneryBatches(float cellSizeMetres = 24f) => this.cellSizeMetres = cellSizeMetres;
 
@@ -168,7 +174,7 @@ public sealed class StaticSceneryBatches
             if (!leaveOutDetails || r.hiddenBelowPixels <= 0)
                 baked.Add(r);
         // Only what is baked together may hide a face: the set is always drawn whole.
-        coveredFaces.Find(baked);
+        unseenFaces.Find(baked, leaveOutDetails ? SliverPixels / cell.DetailsGoBelowPixelsPerMetre : 0);
         // Batches are reused, so their versions move on and the window refills the same buffers.
         var used = 0;
         MeshBatch? current = null;
@@ -184,7 +190,7 @@ public sealed class StaticSceneryBatches
                 current = into[used++];
                 current.Clear();
             }
-            current.Append(r, mesh, welded, coveredFaces.Of(i));
+            current.Append(r, mesh, welded, unseenFaces.Of(i));
         }
         into.RemoveRange(used, into.Count - used);
     }

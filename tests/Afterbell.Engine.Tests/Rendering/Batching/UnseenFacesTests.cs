@@ -5,15 +5,19 @@ using Afterbell.Engine.Rendering.Batching;
 
 namespace Afterbell.Engine.Tests.Rendering.Batching;
 
-public class CoveredFacesTests
+public class UnseenFacesTests
 {
     sealed record Piece(string Mesh, Vector3 Position, Vector3 Scale, bool Detail = false);
 
     static readonly Vector3 DeskTopSize = new(1, 0.1f, 1);
 
+    /// <summary>A detail 0.42 m tall hidden below 12 pixels: the cell's bake without details is drawn below 28.6 pixels a metre, where 1.5 pixels are 5.25 cm.</summary>
+    static readonly Piece ChairFrame = new("Cube", new(5, 0.21f, 5), new(0.38f, 0.42f, 0.03f), Detail: true);
+
     /// <summary>
     /// Still pieces of one cell, and how many of their triangles the full bake and the bake without
-    /// details leave out. A left-out triangle must lie wholly against a solid drawn in the same bake.
+    /// details leave out. A left-out triangle must lie wholly against a solid drawn in the same bake, or
+    /// (without details only) belong to a flat side narrower than 1.5 pixels wherever that bake is drawn.
     /// </summary>
     static readonly (string Case, Piece[] Pieces, int FullLeftOut, int FarLeftOut)[] Cases =
     [
@@ -33,6 +37,10 @@ public class CoveredFacesTests
             [new("Cube", new(0, 0.75f, 0), new(1, -0.1f, 1)), new("Cube", new(0, 0.35f, 0), new(0.2f, 0.7f, 0.8f))], 0, 0),
         ("a detail's cover goes with it in the bake without details",
             [new("Cube", new(0, 0.75f, 0), DeskTopSize, Detail: true), new("Cube", new(0, 0.35f, 0), new(0.2f, 0.7f, 0.8f))], 2, 0),
+        ("the edges of a 5 cm board go from the bake without details",
+            [new("Cube", new(0, 0.5f, 0), new(1, 0.05f, 1)), ChairFrame], 0, 8),
+        ("a 6 cm board keeps its edges",
+            [new("Cube", new(0, 0.5f, 0), new(1, 0.06f, 1)), ChairFrame], 0, 0),
     ];
 
     [Fact]
@@ -90,7 +98,7 @@ public class CoveredFacesTests
                 obj.AddComponent<MeshFilter>().mesh = BuiltInMeshes.Get(piece.Mesh);
                 var r = obj.AddComponent<MeshRenderer>();
                 r.isStatic = true;
-                r.hiddenBelowPixels = piece.Detail ? 10 : 0;
+                r.hiddenBelowPixels = piece.Detail ? 12 : 0;
             }
         });
         var scenery = new StaticSceneryBatches();

@@ -4,33 +4,36 @@ using System.Runtime.CompilerServices;
 namespace Afterbell.Engine.Rendering.Batching;
 
 /// <summary>
-/// Finds the triangles of still scenery that lie flat against a face of another closed solid baked
-/// with them, facing into it: a desk frame's top under the desk top, the sides where two floor tiles
-/// meet, a wall's top under its trim. From any eye outside the solids such a triangle is behind the
-/// solid that covers it, yet a software driver sets up every front-facing triangle it is sent, seen or
-/// not, so leaving them out of the bake is pure gain. Only a whole triangle inside one flat, convex
-/// face of the other solid counts: nothing is cut, and a face merely overlapped stays.
+/// Finds the triangles of still scenery that a bake can leave out, since a software driver sets up
+/// every front-facing triangle it is sent, seen or not. Always: triangles lying flat against a side of
+/// another closed solid baked with them, facing into it (a desk frame's top under the desk top, the
+/// sides where two floor tiles meet, a wall's top under its trim), which no eye outside the solids can
+/// see. Only a whole triangle inside one flat, convex side of the other solid counts: nothing is cut,
+/// and a face merely overlapped stays. For a bake drawn only from far enough away, also the flat sides
+/// narrower than a given width: the edges of thin boards, which stand a pixel or so wide there.
 /// </summary>
-internal sealed class CoveredFaces
+internal sealed class UnseenFaces
 {
     /// <summary>How far apart, in metres, two faces may lie and still touch; far below a pixel at any distance a camera stands.</summary>
     const float ContactMetres = 1e-4f;
 
     static readonly ConditionalWeakTable<Mesh, Closure> closures = new();
 
-    readonly Dictionary<PlaneKey, List<Face>> facesByPlane = new();
-    readonly Dictionary<PlaneKey, (Vector3 Normal, float Offset, List<Vector3> Corners, float Area)> sides = new();
+    readonly Dictionary<PlaneKey, List<Face>> solidSidesByPlane = new();
+    readonly Dictionary<PlaneKey, Side> sides = new();
     readonly List<Vector2> flat = new();
-    bool[] covered = [];
+    bool[] leftOut = [];
     int[] firstTriangle = [];
+    Vector3[] corners = [];
 
     /// <summary>
-    /// Looks at <paramref name="renderers"/> as they stand now (each shown with its own mesh); read the
-    /// answer with <see cref="Of"/> until the next call.
+    /// Looks at <paramref name="renderers"/> as they stand now (each shown with its own mesh), leaving out
+    /// also the flat sides narrower than <paramref name="sliverMetres"/> (0 for none); read the answer
+    /// with <see cref="Of"/> until the next call.
     /// </summary>
-    public void Find(IReadOnlyList<Renderer> renderers)
+    public void Find(IReadOnlyList<Renderer> renderers, float sliverMetres = 0)
     {
-        facesByPlane.Clear();
+        solidSidesByPlane.Clear();
         if (firstTriangle.Length < renderers.Count + 1)
             firstTriangle = new int[renderers.Count + 1];
         var total = 0;
@@ -40,112 +43,95 @@ internal sealed class CoveredFaces
             total += WeldedGeometry.Of(renderers[i].SharedMesh!).TriangleCount;
         }
         firstTriangle[renderers.Count] = total;
-        if (covered.Length < total)
-            covered = new bool[total];
-        Array.Clear(covered, 0, total);
+        if (leftOut.Length < total)
+        {
+            leftOut = new bool[total];
+            corners = new Vector3[total * 3];
+        }
+        Array.Clear(leftOut, 0, total);
 
         for (var i = 0; i < renderers.Count; i++)
-            if (IsOutwardSolid(renderers[i]))
-                AddFaces(i, renderers[i]);
+            ReadSides(i, renderers[i], sliverMetres);
         for (var i = 0; i < renderers.Count; i++)
-            MarkCovered(i, renderers[i]);
+            MarkCovered(i);
     }
 
-    /// <summary>For renderer <paramref name="index"/> of the last <see cref="Find"/>, whether each of its merged triangles is covered, sub-mesh by sub-mesh.</summary>
-    public ReadOnlySpan<bool> Of(int index) => covered.AsSpan(firstTriangle[index], firstTriangle[index + 1] - firstTriangle[index]);
+    /// <summary>For renderer <paramref name="index"/> of the last <see cref="Find"/>, whether each of its merged triangles is left out, sub-mesh by sub-mesh.</summary>
+    public ReadOnlySpan<bool> Of(int index) => leftOut.AsSpan(firstTriangle[index], firstTriangle[index + 1] - firstTriangle[index]);
 
-    /// <summary>A closed mesh whose faces point out of it where it stands (a mirroring scale turns a solid inside out).</summary>
-    static bool IsOutwardSolid(Renderer r)
+    /// <summary>
+    /// Places the renderer's triangles in the world and groups them by plane into flat sides: those of
+    /// a solid are kept for others to lie against, slivers are left out at once.
+    /// </summary>
+    void ReadSides(int owner, Renderer r, float sliverMetres)
     {
         var mesh = r.SharedMesh!;
-        if (!Closure.Of(mesh))
-            return false;
         var welded = WeldedGeometry.Of(mesh);
         var m = r.Transform.LocalToWorld;
         var positions = welded.Positions;
+        var first = firstTriangle[owner];
+        var triangle = first;
+        // A closed mesh whose faces point out of it where it stands (a mirroring scale turns it inside out).
         var volume = 0f;
-        for (var s = 0; s < welded.SubMeshCount; s++)
-        {
-            var tris = welded.SubMesh(s);
-            for (var t = 0; t + 2 < tris.Length; t += 3)
-            {
-                var a = Vector3.Transform(positions[tris[t]], m);
-                volume += Vector3.Dot(a, Vector3.Cross(Vector3.Transform(positions[tris[t + 1]], m), Vector3.Transform(positions[tris[t + 2]], m)));
-            }
-        }
-        return volume > 0;
-    }
-
-    /// <summary>Files each flat side of a solid (its triangles in one plane, together convex) under its plane.</summary>
-    void AddFaces(int owner, Renderer r)
-    {
-        var welded = WeldedGeometry.Of(r.SharedMesh!);
-        var m = r.Transform.LocalToWorld;
-        var positions = welded.Positions;
         sides.Clear();
         for (var s = 0; s < welded.SubMeshCount; s++)
         {
             var tris = welded.SubMesh(s);
-            for (var t = 0; t + 2 < tris.Length; t += 3)
+            for (var t = 0; t + 2 < tris.Length; t += 3, triangle++)
             {
-                var a = Vector3.Transform(positions[tris[t]], m);
-                var b = Vector3.Transform(positions[tris[t + 1]], m);
-                var c = Vector3.Transform(positions[tris[t + 2]], m);
+                var a = corners[triangle * 3] = Vector3.Transform(positions[tris[t]], m);
+                var b = corners[triangle * 3 + 1] = Vector3.Transform(positions[tris[t + 1]], m);
+                var c = corners[triangle * 3 + 2] = Vector3.Transform(positions[tris[t + 2]], m);
+                volume += Vector3.Dot(a, Vector3.Cross(b, c));
                 if (!TryPlane(a, b, c, out var normal, out var offset, out var area))
                     continue;
                 var key = PlaneKey.Of(normal, offset, 0);
                 if (!sides.TryGetValue(key, out var side))
-                    side = (normal, offset, new List<Vector3>(), 0f);
-                side.Corners.Add(a);
-                side.Corners.Add(b);
-                side.Corners.Add(c);
-                sides[key] = side with { Area = side.Area + area };
+                    sides[key] = side = new Side(normal, offset);
+                side.Triangles.Add(triangle);
+                side.Area += area;
             }
         }
+        var solid = volume > 0 && Closure.Of(mesh);
         foreach (var (key, side) in sides)
         {
-            var face = new Face(owner, side.Normal, side.Offset, Basis(side.Normal));
+            var basis = Basis(side.Normal);
             flat.Clear();
-            foreach (var p in side.Corners)
-                flat.Add(face.Flatten(p));
-            face.Outline = ConvexOutline(flat);
+            foreach (var t in side.Triangles)
+                for (var k = 0; k < 3; k++)
+                    flat.Add(Flatten(corners[t * 3 + k], basis));
+            var outline = ConvexOutline(flat);
+            if (sliverMetres > 0 && Width(outline) < sliverMetres)
+                foreach (var t in side.Triangles)
+                    leftOut[t] = true;
             // Triangles that overlap or leave a notch are no clean side to lie against.
-            if (MathF.Abs(PolygonArea(face.Outline) - side.Area) > 1e-3f * side.Area + 1e-7f)
+            if (!solid || MathF.Abs(PolygonArea(outline) - side.Area) > 1e-3f * side.Area + 1e-7f)
                 continue;
-            if (!facesByPlane.TryGetValue(key, out var list))
-                facesByPlane[key] = list = new List<Face>();
-            list.Add(face);
+            if (!solidSidesByPlane.TryGetValue(key, out var list))
+                solidSidesByPlane[key] = list = new List<Face>();
+            list.Add(new Face(owner, side.Normal, side.Offset, basis, outline));
         }
     }
 
-    void MarkCovered(int index, Renderer r)
+    void MarkCovered(int owner)
     {
-        var welded = WeldedGeometry.Of(r.SharedMesh!);
-        var m = r.Transform.LocalToWorld;
-        var positions = welded.Positions;
-        var flags = covered.AsSpan(firstTriangle[index], firstTriangle[index + 1] - firstTriangle[index]);
-        var n = 0;
-        for (var s = 0; s < welded.SubMeshCount; s++)
+        for (var t = firstTriangle[owner]; t < firstTriangle[owner + 1]; t++)
         {
-            var tris = welded.SubMesh(s);
-            for (var t = 0; t + 2 < tris.Length; t += 3, n++)
-            {
-                var a = Vector3.Transform(positions[tris[t]], m);
-                var b = Vector3.Transform(positions[tris[t + 1]], m);
-                var c = Vector3.Transform(positions[tris[t + 2]], m);
-                if (TryPlane(a, b, c, out var normal, out var offset, out _))
-                    flags[n] = IsCovered(index, a, b, c, -normal, -offset);
-            }
+            var a = corners[t * 3];
+            var b = corners[t * 3 + 1];
+            var c = corners[t * 3 + 2];
+            if (!leftOut[t] && TryPlane(a, b, c, out var normal, out var offset, out _))
+                leftOut[t] = IsCovered(owner, a, b, c, -normal, -offset);
         }
     }
 
-    /// <summary>Whether a face of another solid in the plane (normal, offset), so facing the triangle, holds all three corners.</summary>
+    /// <summary>Whether a side of another solid in the plane (normal, offset), so facing the triangle, holds all three corners.</summary>
     bool IsCovered(int owner, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, float offset)
     {
         // Neighbouring offsets too: a plane lying on a rounding boundary must still meet its partner.
         for (var step = -1; step <= 1; step++)
         {
-            if (!facesByPlane.TryGetValue(PlaneKey.Of(normal, offset, step), out var faces))
+            if (!solidSidesByPlane.TryGetValue(PlaneKey.Of(normal, offset, step), out var faces))
                 continue;
             foreach (var face in faces)
                 if (face.Owner != owner && Vector3.Dot(face.Normal, normal) > 0.9999f
@@ -178,6 +164,8 @@ internal sealed class CoveredFaces
         return (u, Vector3.Cross(normal, u));
     }
 
+    static Vector2 Flatten(Vector3 p, (Vector3 U, Vector3 V) basis) => new(Vector3.Dot(p, basis.U), Vector3.Dot(p, basis.V));
+
     /// <summary>The convex hull, counter-clockwise (monotone chain).</summary>
     static Vector2[] ConvexOutline(List<Vector2> points)
     {
@@ -209,24 +197,48 @@ internal sealed class CoveredFaces
         return twice * 0.5f;
     }
 
-    sealed class Face(int owner, Vector3 normal, float offset, (Vector3 U, Vector3 V) basis)
+    /// <summary>The narrowest gap between two parallel lines holding a convex outline: one of them runs along an edge.</summary>
+    static float Width(Vector2[] outline)
+    {
+        var narrowest = float.PositiveInfinity;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var from = outline[i];
+            var edge = outline[(i + 1) % outline.Length] - from;
+            var length = edge.Length();
+            if (length < 1e-9f)
+                continue;
+            var widest = 0f;
+            foreach (var p in outline)
+                widest = MathF.Max(widest, Turn(from, from + edge, p) / length);
+            narrowest = MathF.Min(narrowest, widest);
+        }
+        return outline.Length < 3 ? 0 : narrowest;
+    }
+
+    sealed class Side(Vector3 normal, float offset)
+    {
+        public Vector3 Normal { get; } = normal;
+        public float Offset { get; } = offset;
+        public List<int> Triangles { get; } = new();
+        public float Area { get; set; }
+    }
+
+    sealed class Face(int owner, Vector3 normal, float offset, (Vector3 U, Vector3 V) basis, Vector2[] outline)
     {
         public int Owner { get; } = owner;
         public Vector3 Normal { get; } = normal;
-        public Vector2[] Outline { get; set; } = [];
-
-        public Vector2 Flatten(Vector3 p) => new(Vector3.Dot(p, basis.U), Vector3.Dot(p, basis.V));
 
         /// <summary>On the plane and inside the outline or on its edge, within the contact distance.</summary>
         public bool Holds(Vector3 p)
         {
             if (MathF.Abs(Vector3.Dot(Normal, p) - offset) > ContactMetres)
                 return false;
-            var q = Flatten(p);
-            for (var i = 0; i < Outline.Length; i++)
+            var q = Flatten(p, basis);
+            for (var i = 0; i < outline.Length; i++)
             {
-                var from = Outline[i];
-                var edge = Outline[(i + 1) % Outline.Length] - from;
+                var from = outline[i];
+                var edge = outline[(i + 1) % outline.Length] - from;
                 // Counter-clockwise outline: inside is to the left of every edge.
                 if (Turn(from, from + edge, q) < -ContactMetres * edge.Length())
                     return false;
