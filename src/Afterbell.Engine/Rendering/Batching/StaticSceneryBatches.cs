@@ -8,8 +8,8 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// the camera can still skip cells out of view. A cell with details (<see cref="Renderer.hiddenBelowPixels"/>)
 /// is also baked without them, for cameras too far away to see any (<see cref="SceneryCell.BatchesSeenAt"/>).
 /// Faces that lie against another solid of the same bake are left out, and so are slivers from the bake
-/// without details (<see cref="UnseenFaces"/>). A cell is rebuilt when one of its objects moves, changes mesh, material or detail threshold, is
-/// switched off or on, or changes layer.
+/// without details (<see cref="UnseenFaces"/>). A cell is rebuilt when one of its objects moves, changes
+/// mesh, material or detail threshold, is switched off or on, or changes layer.
 /// </summary>
 public sealed class StaticSceneryBatches
 {

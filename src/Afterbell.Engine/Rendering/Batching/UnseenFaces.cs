@@ -14,13 +14,16 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// </summary>
 internal sealed class UnseenFaces
 {
+    // A scene's still scenery is baked once, as it loads: the loops below are compiled optimised at
+    // once rather than run a few dozen times as unoptimised first-tier code (ten times slower here).
+
     /// <summary>How far apart, in metres, two faces may lie and still touch; far below a pixel at any distance a camera stands.</summary>
     const float ContactMetres = 1e-4f;
 
     static readonly ConditionalWeakTable<Mesh, Closure> closures = new();
 
-    readonly Dictionary<PlaneKey, List<Face>> solidSidesByPlane = new();
-    readonly Dictionary<PlaneKey, Side> sides = new();
+    readonly Dictionary<long, List<Face>> solidSidesByPlane = new();
+    readonly List<Side> sides = new();
     readonly List<Vector2> flat = new();
     bool[] leftOut = [];
     int[] firstTriangle = [];
@@ -63,6 +66,7 @@ internal sealed class UnseenFaces
     /// Places the renderer's triangles in the world and groups them by plane into flat sides: those of
     /// a solid are kept for others to lie against, slivers are left out at once.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void ReadSides(int owner, Renderer r, float sliverMetres)
     {
         var mesh = r.SharedMesh!;
@@ -85,15 +89,13 @@ internal sealed class UnseenFaces
                 volume += Vector3.Dot(a, Vector3.Cross(b, c));
                 if (!TryPlane(a, b, c, out var normal, out var offset, out var area))
                     continue;
-                var key = PlaneKey.Of(normal, offset, 0);
-                if (!sides.TryGetValue(key, out var side))
-                    sides[key] = side = new Side(normal, offset);
+                var side = SideIn(PlaneKey(normal, offset, 0), normal, offset);
                 side.Triangles.Add(triangle);
                 side.Area += area;
             }
         }
         var solid = volume > 0 && Closure.Of(mesh);
-        foreach (var (key, side) in sides)
+        foreach (var side in sides)
         {
             var basis = Basis(side.Normal);
             flat.Clear();
@@ -107,12 +109,24 @@ internal sealed class UnseenFaces
             // Triangles that overlap or leave a notch are no clean side to lie against.
             if (!solid || MathF.Abs(PolygonArea(outline) - side.Area) > 1e-3f * side.Area + 1e-7f)
                 continue;
-            if (!solidSidesByPlane.TryGetValue(key, out var list))
-                solidSidesByPlane[key] = list = new List<Face>();
+            if (!solidSidesByPlane.TryGetValue(side.Key, out var list))
+                solidSidesByPlane[side.Key] = list = new List<Face>();
             list.Add(new Face(owner, side.Normal, side.Offset, basis, outline));
         }
     }
 
+    /// <summary>The side of the renderer being read that lies in this plane, made on first use: a mesh has few.</summary>
+    Side SideIn(long key, Vector3 normal, float offset)
+    {
+        foreach (var side in sides)
+            if (side.Key == key)
+                return side;
+        var made = new Side(key, normal, offset);
+        sides.Add(made);
+        return made;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkCovered(int owner)
     {
         for (var t = firstTriangle[owner]; t < firstTriangle[owner + 1]; t++)
@@ -126,12 +140,13 @@ internal sealed class UnseenFaces
     }
 
     /// <summary>Whether a side of another solid in the plane (normal, offset), so facing the triangle, holds all three corners.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool IsCovered(int owner, Vector3 a, Vector3 b, Vector3 c, Vector3 normal, float offset)
     {
         // Neighbouring offsets too: a plane lying on a rounding boundary must still meet its partner.
         for (var step = -1; step <= 1; step++)
         {
-            if (!solidSidesByPlane.TryGetValue(PlaneKey.Of(normal, offset, step), out var faces))
+            if (!solidSidesByPlane.TryGetValue(PlaneKey(normal, offset, step), out var faces))
                 continue;
             foreach (var face in faces)
                 if (face.Owner != owner && Vector3.Dot(face.Normal, normal) > 0.9999f
@@ -167,9 +182,18 @@ internal sealed class UnseenFaces
     static Vector2 Flatten(Vector3 p, (Vector3 U, Vector3 V) basis) => new(Vector3.Dot(p, basis.U), Vector3.Dot(p, basis.V));
 
     /// <summary>The convex hull, counter-clockwise (monotone chain).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static Vector2[] ConvexOutline(List<Vector2> points)
     {
-        points.Sort(static (p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y));
+        // A side has a handful of corners: sorted in place, by x then y.
+        for (var i = 1; i < points.Count; i++)
+        {
+            var p = points[i];
+            var j = i - 1;
+            for (; j >= 0 && (points[j].X > p.X || (points[j].X == p.X && points[j].Y > p.Y)); j--)
+                points[j + 1] = points[j];
+            points[j + 1] = p;
+        }
         var hull = new Vector2[points.Count * 2];
         var k = 0;
         for (var pass = 0; pass < 2; pass++)
@@ -198,6 +222,7 @@ internal sealed class UnseenFaces
     }
 
     /// <summary>The narrowest gap between two parallel lines holding a convex outline: one of them runs along an edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Width(Vector2[] outline)
     {
         var narrowest = float.PositiveInfinity;
@@ -216,8 +241,9 @@ internal sealed class UnseenFaces
         return outline.Length < 3 ? 0 : narrowest;
     }
 
-    sealed class Side(Vector3 normal, float offset)
+    sealed class Side(long key, Vector3 normal, float offset)
     {
+        public long Key { get; } = key;
         public Vector3 Normal { get; } = normal;
         public float Offset { get; } = offset;
         public List<int> Triangles { get; } = new();
@@ -230,6 +256,7 @@ internal sealed class UnseenFaces
         public Vector3 Normal { get; } = normal;
 
         /// <summary>On the plane and inside the outline or on its edge, within the contact distance.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public bool Holds(Vector3 p)
         {
             if (MathF.Abs(Vector3.Dot(Normal, p) - offset) > ContactMetres)
@@ -247,12 +274,15 @@ internal sealed class UnseenFaces
         }
     }
 
-    /// <summary>A plane rounded to a grid: direction to a thousandth, offset to the contact distance, shifted by whole steps.</summary>
-    readonly record struct PlaneKey(int X, int Y, int Z, long Offset)
+    /// <summary>
+    /// A plane rounded to a grid and packed in one number: direction to a thousandth (11 bits an axis),
+    /// offset to the contact distance (31 bits, a hundred kilometres either way), shifted by whole steps.
+    /// </summary>
+    static long PlaneKey(Vector3 normal, float offset, int step)
     {
-        public static PlaneKey Of(Vector3 normal, float offset, int step) =>
-            new((int)MathF.Round(normal.X * 1000), (int)MathF.Round(normal.Y * 1000), (int)MathF.Round(normal.Z * 1000),
-                (long)MathF.Round(offset / ContactMetres) + step);
+        static long Axis(float v) => (long)MathF.Round(v * 1000) + 1000;
+        var steps = (long)MathF.Round(offset / ContactMetres) + step;
+        return (Axis(normal.X) << 53) | (Axis(normal.Y) << 42) | (Axis(normal.Z) << 31) | (steps & 0x7FFF_FFFF);
     }
 
     /// <summary>
