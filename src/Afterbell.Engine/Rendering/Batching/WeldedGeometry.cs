@@ -138,9 +138,7 @@ public sealed class WeldedGeometry
         Grow(ref positions, VertexCount, capacity);
         for (var i = 0; i < VertexCount; i++)
             positions[i] = vertices[sources[i]];
-        var indices = 0;
-        for (var s = 0; s < SubMeshCount; s++)
-            indices += subMeshLengths[s];
+        var indices = TriangleCount * 3;
         MostSize = capacity == vertices.Length && mesh.IndexCapacity == indices ? (VertexCount, indices) : (capacity, mesh.IndexCapacity);
         Version = mesh.Version;
     }
