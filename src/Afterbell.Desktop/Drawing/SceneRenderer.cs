@@ -165,7 +165,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Flush();
     }
 
-    static bool HasOneColourPerTriangle(in DrawItem item) => item.Batch?.HasOneColourPerTriangle ?? item.Mesh!.Colors.Length == 0;
+    static bool HasOneColourPerTriangle(in DrawItem item) => item.Batch?.HasOneColourPerTriangle ?? item.Mesh!.ColorSpan.IsEmpty;
 
     void Flush()
     {
