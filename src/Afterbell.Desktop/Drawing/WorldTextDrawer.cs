@@ -22,7 +22,6 @@ internal sealed class WorldTextDrawer : IDisposable
     readonly HashSet<(string, bool, EngineColor, EngineColor)> used = new();
     readonly List<(string, bool, EngineColor, EngineColor)> unused = new();
     readonly List<(WorldText Text, RenderTexture2D Card)> shown = new();
-    UiFonts? fonts;
 
     /// <summary>Call after the scene is drawn, inside the frame's drawing and outside any 3D view.</summary>
     public void Draw(World world)
@@ -63,7 +62,7 @@ internal sealed class WorldTextDrawer : IDisposable
 
     RenderTexture2D MakeCard(World world, WorldText text)
     {
-        fonts ??= new UiFonts(world.Log);
+        var fonts = UiRenderer.Prepare(world.Log);
         var width = UiText.Width(fonts, text.text, PixelSize, text.bold);
         var size = new Vector2(MathF.Ceiling(width + 2 * PaddingPixels), MathF.Ceiling(PixelSize * 1.25f + 2 * PaddingPixels * 0.5f));
         var card = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
@@ -122,6 +121,5 @@ internal sealed class WorldTextDrawer : IDisposable
     {
         used.Clear();
         Forget();
-        fonts?.Dispose();
     }
 }

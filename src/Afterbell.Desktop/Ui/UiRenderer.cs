@@ -1,5 +1,6 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
+using Afterbell.Engine.Diagnostics;
 using Afterbell.Engine.UI;
 using Raylib_cs;
 using EngineColor = Afterbell.Engine.Core.Color;
@@ -26,14 +27,7 @@ public static class UiRenderer
     public static void Draw(World world, int screenWidth, int screenHeight, Func<CameraImage, Texture2D?>? cameraImages = null)
     {
         cameraPictures = cameraImages;
-        fonts ??= new UiFonts(world.Log);
-        pictures ??= new UiPictures(world.Log);
-        if (!shaderTried)
-        {
-            shaderTried = true;
-            shader = UiShapeShader.TryLoad();
-            UiShapes.Use(shader);
-        }
+        Prepare(world.Log);
         var screen = UiScreen.For(world);
         screen.Width = screenWidth;
         screen.Height = screenHeight;
@@ -67,9 +61,26 @@ public static class UiRenderer
     /// <summary>The running conversation's subtitles; call last, so they sit over the interface and the on-screen stick.</summary>
     public static void DrawSubtitles(World world, int screenWidth, int screenHeight)
     {
-        fonts ??= new UiFonts(world.Log);
-        ConversationPanel.Draw(world, fonts, screenWidth, screenHeight);
+        ConversationPanel.Draw(world, Prepare(world.Log), screenWidth, screenHeight);
         UiShapes.Flush();
+    }
+
+    /// <summary>
+    /// Loads the fonts, pictures and the smoothing shape shader on first use, for whatever draws
+    /// interface shapes and text: a world text's card, drawn before the interface, is smoothed from
+    /// its first frame too.
+    /// </summary>
+    internal static UiFonts Prepare(GameLog log)
+    {
+        fonts ??= new UiFonts(log);
+        pictures ??= new UiPictures(log);
+        if (!shaderTried)
+        {
+            shaderTried = true;
+            shader = UiShapeShader.TryLoad();
+            UiShapes.Use(shader);
+        }
+        return fonts;
     }
 
     /// <summary>Frees the fonts and pictures; call before the window closes.</summary>

@@ -82,7 +82,8 @@ public sealed class AnimatorController
 
     public int IndexOfState(string name) => stateIndex.TryGetValue(name, out var i) ? i : -1;
 
-    public AnimatorParameter? FindParameter(string name) => Parameters.FirstOrDefault(p => p.Name == name);
+    /// <summary>The parameter of that name; of one declared twice, the last declaration, as everywhere.</summary>
+    public AnimatorParameter? FindParameter(string name) => IndexOfParameter(name) is >= 0 and var i ? Parameters[i] : null;
 
     /// <summary>Where an animator keeps the parameter's value; -1 for a name the controller does not declare.</summary>
     public int IndexOfParameter(string name) => parameterIndex.TryGetValue(name, out var i) ? i : -1;

@@ -83,7 +83,7 @@ internal sealed class AnimatorPlayback
             if (state.SpeedParameter != null)
                 rate *= animator.GetFloat(state.SpeedParameter);
             Phase += deltaSeconds * rate / motion.CycleSeconds(animator);
-            // Looping motions wrap so the phase keeps its precision over a long day.
+            // Looping motions wrap so the phase keeps its precision over a long scene.
             Phase = stateLoops[State] ? Phase - MathF.Floor(Phase) : Math.Min(Phase, 1f);
             StateSeconds += deltaSeconds;
             fadeElapsed += deltaSeconds;
@@ -167,7 +167,7 @@ internal sealed class AnimatorPlayback
 
     /// <summary>
     /// Depth first under the animator's object, without entering another animator's hierarchy: a
-    /// body carried on the player's shoulder keeps its own bones.
+    /// character carried by another keeps its own bones.
     /// </summary>
     static Transform? FindBone(SceneObject root, string name)
     {

@@ -33,15 +33,15 @@ internal static class HumanoidMeshes
     static Mesh Shared(HumanoidLayout layout, string part, Func<Mesh> build) =>
         cache.GetOrAdd((layout, part), _ => build().Freeze());
 
-    /// <summary>A part at every <see cref="Detail"/>, each level the far mesh of the one before.</summary>
-    static Mesh WithLevels(HumanoidLayout l, Func<Detail, Mesh> compose, float rendererBoxGrowth)
+    /// <summary>A skinned part at every <see cref="Detail"/>, each level the far mesh of the one before.</summary>
+    static Mesh WithLevels(HumanoidLayout l, Func<Detail, Mesh> compose)
     {
         var full = compose(Detail.Full);
         var nearer = full;
         foreach (var (detail, belowPixels) in Levels)
         {
             var far = compose(detail);
-            nearer.SetFar(far, RendererPixels(l, full, belowPixels, rendererBoxGrowth));
+            nearer.SetFar(far, RendererPixels(l, full, belowPixels, SkinnedMeshRenderer.BoundsGrowth));
             nearer = far;
         }
         // Frozen only now: each level is given its far mesh first.
@@ -59,7 +59,7 @@ internal static class HumanoidMeshes
 
     /// <summary>The costume renderer's mesh, skinned to the bones in <see cref="HumanoidBones.All"/> order.</summary>
     public static Mesh Body(HumanoidLayout l) => Shared(l with { Hair = default }, "Body", () =>
-        WithLevels(l, detail => ComposeBody(l, detail), SkinnedMeshRenderer.BoundsGrowth));
+        WithLevels(l, detail => ComposeBody(l, detail)));
 
     static Mesh ComposeBody(HumanoidLayout l, Detail detail)
     {
@@ -141,10 +141,10 @@ internal static class HumanoidMeshes
     };
 
     public static Mesh Hair1(HumanoidLayout l) => Shared(l, "Hair1", () =>
-        WithLevels(l, detail => ComposeHair1(l, detail), SkinnedMeshRenderer.BoundsGrowth));
+        WithLevels(l, detail => ComposeHair1(l, detail)));
 
     public static Mesh Hair2(HumanoidLayout l) => Shared(l, "Hair2", () =>
-        WithLevels(l, detail => ComposeHair2(l, detail), SkinnedMeshRenderer.BoundsGrowth));
+        WithLevels(l, detail => ComposeHair2(l, detail)));
 
     /// <summary>Cells around and top to bottom of the sphere the hair is cut from: enough to cover the head of the same detail.</summary>
     static (int Segments, int Rings) HairCells(Detail detail) => detail switch

@@ -7,7 +7,7 @@ namespace Afterbell.Engine.Characters;
 /// Describes a procedural low-poly humanoid and, when it comes into being, builds it under its own
 /// object: the skeleton the humanoid animation clips key, the body ("Costume"), the hair and the
 /// eyes, each a separate renderer whose materials content may swap. Whatever else a character
-/// wears is content of its own below the bones (see <see cref="HeadAttachment"/>). Students, staff and the player are this one
+/// wears is content of its own below the bones (see <see cref="HeadAttachment"/>). Every character is this one
 /// component with different fields, set in content (content/templates/humanoid.json declares the
 /// parts, so other content can point at them before they are built).
 /// </summary>

@@ -9,7 +9,7 @@ namespace Afterbell.Engine.Content;
 /// </summary>
 public static class ContentLimits
 {
-    /// <summary>Metres, or times for a scale: far beyond any school yet well inside a float's precision.</summary>
+    /// <summary>Metres, or times for a scale: far beyond any level yet well inside a float's precision.</summary>
     public const float MaxSize = 10_000f;
 
     /// <summary>Why <paramref name="value"/> is no length a collider can have (0 to <see cref="MaxSize"/>), or null.</summary>

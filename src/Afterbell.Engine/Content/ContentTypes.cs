@@ -29,6 +29,16 @@ internal static class ContentTypes
         }
     }
 
+    /// <summary>
+    /// Runs the module initializers of every assembly that builds on the engine, once each: where a game
+    /// defines its layers, actions and settings. Tables of those call it before they are read.
+    /// </summary>
+    public static void RunModuleInitializers()
+    {
+        lock (gate)
+            Refresh();
+    }
+
     /// <summary>The component class that content calls <paramref name="name"/> (a class name, or a full name to pick one of two).</summary>
     public static Type? FindComponent(string name, out string? error)
     {
@@ -94,7 +104,7 @@ internal static class ContentTypes
                         queue.Enqueue(r);
         }
         found.Sort((x, y) => string.CompareOrdinal(x.FullName, y.FullName));
-        // Module initializers register layer names and asset kinds; they must run before content is read.
+        // Module initializers register layer names, actions, settings and asset kinds; they must run before content is read.
         foreach (var a in found)
             RuntimeHelpers.RunModuleConstructor(a.ManifestModule.ModuleHandle);
         var byName = new Dictionary<string, List<Type>>(StringComparer.Ordinal);

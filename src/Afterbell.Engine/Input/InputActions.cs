@@ -1,19 +1,19 @@
 namespace Afterbell.Engine.Input;
 
 /// <summary>
-/// Named actions ("Attack", "PickUp", "Decoy", "Run", "Pause", "Continue") and the keys and gamepad buttons
-/// that trigger them. Key bindings from the settings file replace an action's keys and keep its
-/// gamepad buttons.
+/// Named actions and the keys and gamepad buttons that trigger them, for one world. The engine's own
+/// actions are named here; a game adds its own to <see cref="DefaultControls"/>, which also holds
+/// every action's default controls. Key bindings from the settings file replace an action's keys and
+/// keep its gamepad buttons.
 /// </summary>
 public sealed class InputActions
 {
-    public const string Attack = "Attack";
-    public const string PickUp = "PickUp";
-    public const string Decoy = "Decoy";
+    /// <summary>Held, <see cref="Controls.ThirdPersonInput"/> runs.</summary>
     public const string Run = "Run";
+    /// <summary>Stops a scene for its menu; what the menu holds is the game's.</summary>
     public const string Pause = "Pause";
 
-    public const string Planner = "Planner";
+    /// <summary>The walking actions, which drive the "Horizontal" and "Vertical" axes.</summary>
     public const string MoveUp = "MoveUp";
     public const string MoveDown = "MoveDown";
     public const string MoveLeft = "MoveLeft";
@@ -29,24 +29,6 @@ public sealed class InputActions
     }
 
     readonly Dictionary<string, Binding> bindings = new(StringComparer.Ordinal);
-
-    /// <summary>The game's default controls.</summary>
-    public static InputActions CreateDefault()
-    {
-        var actions = new InputActions();
-        actions.Bind(Attack, [KeyNames.Space], [GamepadButtons.FaceDown]);
-        actions.Bind(PickUp, ["E"], [GamepadButtons.FaceLeft]);
-        actions.Bind(Decoy, ["Q"], [GamepadButtons.FaceUp]);
-        actions.Bind(Run, [KeyNames.LeftShift], [GamepadButtons.LeftTrigger]);
-        actions.Bind(Pause, [KeyNames.Escape], [GamepadButtons.Start]);
-        actions.Bind(Planner, [KeyNames.Tab], [GamepadButtons.Select]);
-        actions.Bind(MoveUp, ["W", KeyNames.Up], [GamepadButtons.DpadUp]);
-        actions.Bind(MoveDown, ["S", KeyNames.Down], [GamepadButtons.DpadDown]);
-        actions.Bind(MoveLeft, ["A", KeyNames.Left], [GamepadButtons.DpadLeft]);
-        actions.Bind(MoveRight, ["D", KeyNames.Right], [GamepadButtons.DpadRight]);
-        actions.Bind(Continue, [KeyNames.Space, KeyNames.Enter], [GamepadButtons.FaceDown]);
-        return actions;
-    }
 
     public IEnumerable<string> Names => bindings.Keys;
 

@@ -19,7 +19,7 @@ public sealed class InputSystem : IWorldSystem
 
     public InputState State { get; } = new();
 
-    public InputActions Actions { get; set; } = InputActions.CreateDefault();
+    public InputActions Actions { get; set; } = DefaultControls.Create();
 
     /// <summary>Gamepad stick readings shorter than this count as centred.</summary>
     public float StickDeadZone { get; set; } = 0.2f;

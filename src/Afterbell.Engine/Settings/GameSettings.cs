@@ -3,28 +3,42 @@ using Afterbell.Engine.Input;
 namespace Afterbell.Engine.Settings;
 
 /// <summary>
-/// The player's own settings, kept in settings.json in the data folder. Bindings map an action
-/// ("Attack", "PickUp", "Decoy", "Run", "Pause") to one key or gamepad button name, or several
-/// separated by commas ("Space, J").
+/// The player's own settings, kept in settings.json in the data folder: the engine's (volumes,
+/// interface scale, full screen, controls) and the on/off switches a game defines in
+/// <see cref="SettingSwitches"/>. Bindings map an action of <see cref="DefaultControls"/> to one key or
+/// gamepad button name, or several separated by commas ("Space, J").
 /// </summary>
 public sealed class GameSettings
 {
     public const float MinUiScale = 0.5f;
     public const float MaxUiScale = 2f;
 
+    /// <summary>The file's names of the engine's settings, which no switch may take.</summary>
+    public static readonly IReadOnlySet<string> EngineKeys = new HashSet<string>(StringComparer.Ordinal)
+    {
+        nameof(masterVolume), nameof(musicVolume), nameof(effectsVolume), nameof(uiScale), nameof(fullscreen),
+        nameof(keyBindings), nameof(gamepadBindings),
+    };
+
     public float masterVolume = 1f;
     public float musicVolume = 0.8f;
     public float effectsVolume = 1f;
     public float uiScale = 1f;
     public bool fullscreen;
-
-    /// <summary>The map in the corner of a day; off saves its drawing time.</summary>
-    public bool miniMap = true;
-
-    /// <summary>The sun and the sky follow the time of day (morning, noon, late afternoon, dusk); off keeps the light of midday all day.</summary>
-    public bool lightFollowsClock = true;
     public Dictionary<string, string> keyBindings = DefaultKeyBindings();
     public Dictionary<string, string> gamepadBindings = DefaultGamepadBindings();
+
+    Dictionary<string, bool> switches = SettingSwitches.All.ToDictionary(s => s.Name, s => s.DefaultOn, StringComparer.Ordinal);
+
+    /// <summary>A switch's value; the name must be one of <see cref="SettingSwitches"/>.</summary>
+    public bool IsOn(string name) => switches.TryGetValue(name, out var on) ? on : SettingSwitches.DefaultOf(name);
+
+    public void Set(string name, bool on)
+    {
+        if (!SettingSwitches.IsDefined(name))
+            throw new ArgumentException($"No setting \"{name}\" is defined; define it with SettingSwitches.Define.", nameof(name));
+        switches[name] = on;
+    }
 
     public static Dictionary<string, string> DefaultKeyBindings() => FromDefaults(static (a, name) => a.KeysOf(name));
 
@@ -32,7 +46,7 @@ public sealed class GameSettings
 
     static Dictionary<string, string> FromDefaults(Func<InputActions, string, IReadOnlyList<string>> of)
     {
-        var defaults = InputActions.CreateDefault();
+        var defaults = DefaultControls.Create();
         return defaults.Names.ToDictionary(name => name, name => string.Join(", ", of(defaults, name)), StringComparer.Ordinal);
     }
 
@@ -41,6 +55,7 @@ public sealed class GameSettings
         var copy = (GameSettings)MemberwiseClone();
         copy.keyBindings = new Dictionary<string, string>(keyBindings, StringComparer.Ordinal);
         copy.gamepadBindings = new Dictionary<string, string>(gamepadBindings, StringComparer.Ordinal);
+        copy.switches = new Dictionary<string, bool>(switches, StringComparer.Ordinal);
         return copy;
     }
 

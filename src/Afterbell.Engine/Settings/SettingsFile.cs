@@ -1,5 +1,4 @@
 using System.Text;
-using System.Text.Json;
 using Afterbell.Engine.Storage;
 
 namespace Afterbell.Engine.Settings;
@@ -14,8 +13,6 @@ public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
     public const string DamagedFileName = "settings.damaged.json";
-
-    static readonly JsonSerializerOptions writeOptions = new() { IncludeFields = true, WriteIndented = true };
 
     readonly IFileStorage files;
     readonly Action<string> warn;
@@ -65,24 +62,22 @@ public sealed class SettingsFile
     /// <summary>Applies <paramref name="edit"/> and writes the file when anything changed. True when it wrote.</summary>
     public bool Change(Action<GameSettings> edit)
     {
-        var before = Serialize(Current);
         var next = Current.Clone();
         edit(next);
+        return Replace(next);
+    }
+
+    /// <summary>Back to the defaults for every setting, the engine's and the game's, written at once.</summary>
+    public bool ResetToDefaults() => Replace(new GameSettings());
+
+    bool Replace(GameSettings next)
+    {
+        var before = Serialize(Current);
         Current = SettingsReader.Normalize(next, warn);
         if (Serialize(Current) != before)
             Changed?.Invoke(Current);
         return Save();
     }
-
-    /// <summary>Back to the game's defaults for every setting, written at once.</summary>
-    public bool ResetToDefaults() => Change(s =>
-    {
-        var d = new GameSettings();
-        (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen) = (d.masterVolume, d.musicVolume, d.effectsVolume, d.uiScale, d.fullscreen);
-        s.lightFollowsClock = d.lightFollowsClock;
-        s.miniMap = d.miniMap;
-        (s.keyBindings, s.gamepadBindings) = (d.keyBindings, d.gamepadBindings);
-    });
 
     /// <summary>Writes <see cref="Current"/> unless the file already holds exactly that. False when nothing was written.</summary>
     public bool Save()
@@ -110,7 +105,7 @@ public sealed class SettingsFile
         }
     }
 
-    static string Serialize(GameSettings settings) => JsonSerializer.Serialize(settings, writeOptions) + "\n";
+    static string Serialize(GameSettings settings) => SettingsWriter.Write(settings);
 
     void KeepDamagedCopy(string json)
     {

@@ -28,10 +28,17 @@ public static class SettingsLoader
         public SettingsFile? File { get; set; }
     }
 
+    /// <summary>
+    /// A switch of <see cref="SettingSwitches"/> as the world's settings have it, or its default in a
+    /// world without a settings file (a headless run).
+    /// </summary>
+    public static bool IsOn(World world, string switchName) =>
+        Of(world)?.Current.IsOn(switchName) ?? SettingSwitches.DefaultOf(switchName);
+
     public static void Apply(World world, GameSettings settings)
     {
         UiScreen.For(world).UiScale = settings.uiScale;
-        var actions = InputActions.CreateDefault();
+        var actions = DefaultControls.Create();
         foreach (var rejected in settings.ApplyBindings(actions))
             world.Log.Warning($"Control binding {rejected} names no key or button; the default stays.");
         InputSystem.Of(world).Actions = actions;

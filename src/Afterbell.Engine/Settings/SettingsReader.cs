@@ -39,21 +39,23 @@ sealed class SettingsReader(Action<string> warn)
         return Normalize(settings, Damage);
     }
 
-    /// <summary>False for a name that is no setting.</summary>
+    /// <summary>False for a name that is no setting, the engine's or a defined switch.</summary>
     bool ReadField(GameSettings s, JsonProperty p)
     {
         switch (p.Name)
         {
-            case "masterVolume": s.masterVolume = Number(p, s.masterVolume); break;
-            case "musicVolume": s.musicVolume = Number(p, s.musicVolume); break;
-            case "effectsVolume": s.effectsVolume = Number(p, s.effectsVolume); break;
-            case "uiScale": s.uiScale = Number(p, s.uiScale); break;
-            case "fullscreen": s.fullscreen = Flag(p, s.fullscreen); break;
-            case "miniMap": s.miniMap = Flag(p, s.miniMap); break;
-            case "lightFollowsClock": s.lightFollowsClock = Flag(p, s.lightFollowsClock); break;
-            case "keyBindings": ReadBindings(p, s.keyBindings, KeyNames.IsKnown, "key"); break;
-            case "gamepadBindings": ReadBindings(p, s.gamepadBindings, GamepadButtons.IsKnown, "gamepad button"); break;
-            default: return false;
+            case nameof(GameSettings.masterVolume): s.masterVolume = Number(p, s.masterVolume); break;
+            case nameof(GameSettings.musicVolume): s.musicVolume = Number(p, s.musicVolume); break;
+            case nameof(GameSettings.effectsVolume): s.effectsVolume = Number(p, s.effectsVolume); break;
+            case nameof(GameSettings.uiScale): s.uiScale = Number(p, s.uiScale); break;
+            case nameof(GameSettings.fullscreen): s.fullscreen = Flag(p, s.fullscreen); break;
+            case nameof(GameSettings.keyBindings): ReadBindings(p, s.keyBindings, KeyNames.IsKnown, "key"); break;
+            case nameof(GameSettings.gamepadBindings): ReadBindings(p, s.gamepadBindings, GamepadButtons.IsKnown, "gamepad button"); break;
+            default:
+                if (!SettingSwitches.IsDefined(p.Name))
+                    return false;
+                s.Set(p.Name, Flag(p, s.IsOn(p.Name)));
+                break;
         }
         return true;
     }

@@ -1,3 +1,4 @@
+using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Dialogue;
 using Afterbell.Engine.Input;
@@ -5,11 +6,11 @@ using Afterbell.Engine.Input;
 namespace Afterbell.Engine.UI;
 
 /// <summary>
-/// Lets an input action (keys and gamepad buttons, see <see cref="InputActions"/>) press the
+/// Lets an input action (keys and gamepad buttons, one of <see cref="DefaultControls"/>) press the
 /// <see cref="Button"/> on the same object, exactly as a click would: only while the button is shown
 /// and interactable, once per press, and not while a conversation runs.
 /// </summary>
-public sealed class ActionButton : Component
+public sealed class ActionButton : Component, IContentCheck
 {
     public string action = "";
 
@@ -31,5 +32,12 @@ public sealed class ActionButton : Component
             return;
         if (button is { CanPress: true } && input != null && input.ClaimPress(action, World.Time.FrameCount))
             button.Press();
+    }
+
+    void IContentCheck.CheckContent(ContentCheck check)
+    {
+        var actions = DefaultControls.Actions;
+        if (!actions.Contains(action))
+            check.FieldError(nameof(action), $"unknown action {ContentJson.Quote(action)}; the actions are {string.Join(", ", actions)}");
     }
 }

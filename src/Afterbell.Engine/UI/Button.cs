@@ -12,7 +12,7 @@ public sealed class Button : Component, IContentCheck
 {
     public bool interactable = true;
 
-    /// <summary>Whether keyboard and gamepad navigation may focus it; touch controls of the day's interface opt out.</summary>
+    /// <summary>Whether keyboard and gamepad navigation may focus it; on-screen touch controls opt out.</summary>
     public bool navigable = true;
 
     /// <summary>Takes the focus first when its panel appears (the default choice of a dialog).</summary>

@@ -3,6 +3,7 @@ using Afterbell.Engine.Content;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.Settings;
+using Afterbell.Game.Core;
 
 namespace Afterbell.Game.Clock;
 
@@ -34,7 +35,7 @@ public sealed class DaylightCycle : Component, IContentCheck
     {
         get
         {
-            var follows = SettingsLoader.Of(World)?.Current.lightFollowsClock ?? true;
+            var follows = SettingsLoader.IsOn(World, GameSwitches.LightFollowsClock);
             return follows && clock != null ? clock.time / 3600f : steadyHour;
         }
     }

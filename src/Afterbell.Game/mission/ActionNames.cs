@@ -1,4 +1,5 @@
 using Afterbell.Engine.Input;
+using Afterbell.Game.Core;
 
 namespace Afterbell.Game.Mission;
 
@@ -8,12 +9,12 @@ public static class ActionNames
     static readonly string[] first =
     [
         InputActions.MoveUp, InputActions.MoveDown, InputActions.MoveLeft, InputActions.MoveRight,
-        InputActions.Run, InputActions.Attack, InputActions.PickUp, InputActions.Decoy, InputActions.Continue, InputActions.Pause, InputActions.Planner,
+        InputActions.Run, GameActions.Attack, GameActions.PickUp, GameActions.Decoy, InputActions.Continue, InputActions.Pause, GameActions.Planner,
     ];
 
     /// <summary>Every action of the default controls: walking first, then the rest, so a new action is listed without being named here.</summary>
     public static IReadOnlyList<string> InOrder { get; } =
-        first.Concat(InputActions.CreateDefault().Names.Where(n => !first.Contains(n))).ToArray();
+        first.Concat(DefaultControls.Actions.Where(n => !first.Contains(n))).ToArray();
 
     public static string Of(string action) => action switch
     {
@@ -22,12 +23,12 @@ public static class ActionNames
         InputActions.MoveLeft => "Walk left",
         InputActions.MoveRight => "Walk right",
         InputActions.Run => "Run",
-        InputActions.Attack => "Attack",
-        InputActions.PickUp => "Pick up",
-        InputActions.Decoy => "Decoy",
+        GameActions.Attack => "Attack",
+        GameActions.PickUp => "Pick up",
+        GameActions.Decoy => "Decoy",
         InputActions.Continue => "Next line",
         InputActions.Pause => "Pause",
-        InputActions.Planner => "Day planner",
+        GameActions.Planner => "Day planner",
         _ => action,
     };
 }

@@ -1,5 +1,6 @@
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Settings;
+using Afterbell.Game.Core;
 
 namespace Afterbell.Game.Mission;
 
@@ -32,6 +33,6 @@ public sealed class MiniMapSetting : Component
     void Apply(GameSettings settings)
     {
         foreach (var part in parts)
-            part.SetActive(settings.miniMap);
+            part.SetActive(settings.IsOn(GameSwitches.MiniMap));
     }
 }

@@ -21,7 +21,7 @@ public sealed class PauseMenuKey : Component
     protected override void OnFrame()
     {
         var input = InputSystem.Of(World);
-        if (input.WasPressed(InputActions.Planner) && !UiFocus.For(World).KeysCaptured)
+        if (input.WasPressed(GameActions.Planner) && !UiFocus.For(World).KeysCaptured)
         {
             TogglePlanner();
             return;

@@ -3,6 +3,7 @@ using Afterbell.Engine.Core;
 using Afterbell.Engine.Input;
 using Afterbell.Engine.Settings;
 using Afterbell.Engine.UI;
+using Afterbell.Game.Core;
 
 namespace Afterbell.Game.Mission;
 
@@ -62,15 +63,13 @@ public sealed class SettingsScreen : Component
         Show(File?.Current ?? new GameSettings());
     }
 
-    public void ToggleLightFollowsClock()
-    {
-        File?.Change(s => s.lightFollowsClock = !s.lightFollowsClock);
-        Show(File?.Current ?? new GameSettings());
-    }
+    public void ToggleLightFollowsClock() => Toggle(GameSwitches.LightFollowsClock);
 
-    public void ToggleMiniMap()
+    public void ToggleMiniMap() => Toggle(GameSwitches.MiniMap);
+
+    void Toggle(string setting)
     {
-        File?.Change(s => s.miniMap = !s.miniMap);
+        File?.Change(s => s.Set(setting, !s.IsOn(setting)));
         Show(File?.Current ?? new GameSettings());
     }
 
@@ -130,9 +129,10 @@ public sealed class SettingsScreen : Component
     {
         var settings = File?.Current ?? new GameSettings();
         var bindings = pad ? settings.gamepadBindings : settings.keyBindings;
-        var others = bindings
-            .Where(b => b.Key != action && b.Value.Split(',', StringSplitOptions.TrimEntries).Contains(name))
-            .Select(b => ActionNames.Of(b.Key))
+        // In the order the rows are listed, whatever order the file keeps them in.
+        var others = ActionNames.InOrder
+            .Where(other => other != action && bindings.TryGetValue(other, out var names) && names.Split(',', StringSplitOptions.TrimEntries).Contains(name))
+            .Select(ActionNames.Of)
             .ToList();
         return others.Count == 0 ? "" : $"Careful: {name} is also {string.Join(" and ", others)}.";
     }
@@ -168,8 +168,8 @@ public sealed class SettingsScreen : Component
         if (uiScale != null) uiScale.Value = (s.uiScale - GameSettings.MinUiScale) / (GameSettings.MaxUiScale - GameSettings.MinUiScale);
         if (uiScaleText != null) uiScaleText.text = $"Interface size: {MathF.Round(s.uiScale * 100)}%";
         if (fullscreenText != null) fullscreenText.text = s.fullscreen ? "Full screen: on" : "Full screen: off";
-        if (lightText != null) lightText.text = s.lightFollowsClock ? "Light of the hour: on" : "Light of the hour: off";
-        if (miniMapText != null) miniMapText.text = s.miniMap ? "Mini-map: on" : "Mini-map: off";
+        if (lightText != null) lightText.text = s.IsOn(GameSwitches.LightFollowsClock) ? "Light of the hour: on" : "Light of the hour: off";
+        if (miniMapText != null) miniMapText.text = s.IsOn(GameSwitches.MiniMap) ? "Mini-map: on" : "Mini-map: off";
         foreach (var (action, (key, pad)) in rowLabels)
         {
             key.text = s.keyBindings.GetValueOrDefault(action, "-");

@@ -5,6 +5,7 @@ using Afterbell.Engine.Physics;
 using Afterbell.Game.Clock;
 using Afterbell.Game.Npc;
 using Afterbell.Game.Perception;
+using Afterbell.Game.Simulation;
 
 namespace Afterbell.Game.Planner;
 
@@ -50,6 +51,9 @@ public sealed class PlanRecorder
     readonly Dictionary<string, ushort> places = new();
     readonly CanteenQueueManager? canteen;
     readonly RestroomQueueManager? restroom;
+    // Who stands in each line, gathered once per sample rather than searched per character.
+    readonly HashSet<SceneObject> inCanteenLine = new();
+    readonly HashSet<SceneObject> inRestroomLine = new();
     readonly int startSecond;
     int nextSecond;
 
@@ -90,6 +94,7 @@ public sealed class PlanRecorder
     {
         while (nextSecond <= (int)MathF.Floor(clock.time) && nextSecond <= TimeManager.EndOfDaySeconds)
         {
+            GatherLines();
             foreach (var t in characters)
                 Sample(t);
             nextSecond++;
@@ -130,6 +135,21 @@ public sealed class PlanRecorder
         t.Flags.Add(flags);
     }
 
+    void GatherLines()
+    {
+        inCanteenLine.Clear();
+        inRestroomLine.Clear();
+        if (canteen != null)
+            foreach (var s in canteen.students)
+                inCanteenLine.Add(s);
+        if (restroom == null)
+            return;
+        foreach (var s in restroom.femaleStudentsQueue)
+            inRestroomLine.Add(s);
+        foreach (var s in restroom.maleStudentsQueue)
+            inRestroomLine.Add(s);
+    }
+
     byte ActivityOf(Tracked t)
     {
         var destination = t.Student != null ? (int)t.Student.destination : t.Staff != null ? (int)t.Staff.destination : -1;
@@ -143,9 +163,9 @@ public sealed class PlanRecorder
 
     ushort PlaceOf(Tracked t)
     {
-        if (canteen != null && canteen.GetStudentIndex(t.Object) >= 0)
+        if (inCanteenLine.Contains(t.Object))
             return Index(places, CanteenLine);
-        if (restroom != null && (restroom.GetFemaleStudentIndex(t.Object) >= 0 || restroom.GetMaleStudentIndex(t.Object) >= 0))
+        if (inRestroomLine.Contains(t.Object))
             return Index(places, RestroomLine);
         var target = t.Student?.Navigation?.Target ?? t.Staff?.Navigation?.Target;
         if (!t.TargetKnown || target != t.LastTarget)
@@ -157,18 +177,12 @@ public sealed class PlanRecorder
         return t.TargetIndex;
     }
 
+    /// <summary>A staff cone as it is, no margin, sees the rival's place at the cone's own height.</summary>
     bool IsWatched(Vector3 rival)
     {
         foreach (var s in staff)
-        {
-            if (s.Cone is not { IsActiveAndEnabled: true } cone || !s.Object.ActiveInHierarchy)
-                continue;
-            var eye = cone.Transform.Position;
-            var target = rival with { Y = eye.Y };
-            if (Vector3.Distance(eye, target) <= cone.viewRadius
-                && ConeSight.Sees(physics, eye, cone.Transform.Forward, target, cone.viewAngle, cone.obstacleMask))
+            if (s.Cone is { } cone && Sightlines.CouldSee(physics, cone, rival with { Y = cone.Transform.Position.Y }, careful: false))
                 return true;
-        }
         return false;
     }
 

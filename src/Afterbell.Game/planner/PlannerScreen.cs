@@ -38,6 +38,9 @@ public sealed class PlannerScreen : Component
     float shownSecond, targetSecond;
     int selectedWindow = -1;
     bool dirty;
+    // One sweep of the walls per cone, as the cones in the day cast theirs.
+    readonly Vector3[] coneDirections = new Vector3[ConeRays + 1];
+    readonly RaycastHit?[] coneHits = new RaycastHit?[ConeRays + 1];
 
     public float ShownSecond => shownSecond;
     public IReadOnlyList<PlanStretch> AloneWindowsShown => alone;
@@ -178,14 +181,18 @@ public sealed class PlannerScreen : Component
         var eye = new Vector3(floor.X, 1f, floor.Y);
         var heading = c.HeadingDegreesAt(index);
         var walls = (1 << GameLayers.Wall) | (1 << GameLayers.Door);
+        for (var r = 0; r <= ConeRays; r++)
+        {
+            var radians = (heading - c.ViewAngle / 2 + c.ViewAngle * r / ConeRays) * MathF.PI / 180f;
+            coneDirections[r] = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians));
+        }
+        physics.RaycastFan(eye, coneDirections, coneHits, c.ViewRadius, walls);
         Vector2? previous = null;
         var origin = floorPlan!.ToSketch(floor);
         for (var r = 0; r <= ConeRays; r++)
         {
-            var degrees = heading - c.ViewAngle / 2 + c.ViewAngle * r / ConeRays;
-            var radians = degrees * MathF.PI / 180f;
-            var direction = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians));
-            var reach = physics.Raycast(eye, direction, out var hit, c.ViewRadius, walls) ? hit.Distance : c.ViewRadius;
+            var direction = coneDirections[r];
+            var reach = coneHits[r]?.Distance ?? c.ViewRadius;
             // Past the fence the yard is open: the cone stops at the map's edge.
             var end = Vector2.Clamp(floorPlan.ToSketch(floor + new Vector2(direction.X, direction.Z) * reach), Vector2.Zero, Vector2.One);
             if (previous is { } p)

@@ -50,6 +50,22 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void A_parameter_declared_twice_is_its_last_declaration_when_checked_and_when_played()
+    {
+        var still = new PoseClip("Still", 1f, loop: true, []);
+        var controller = new AnimatorController("Twice",
+            [new AnimatorParameter("Go", AnimatorParameterKind.Bool), new AnimatorParameter("Go", AnimatorParameterKind.Float)],
+            [new AnimatorState("Rest", still), new AnimatorState("Walk", still)],
+            [new AnimatorTransition("Rest", "Walk", [new AnimatorCondition("Go", AnimatorConditionMode.Greater, 0.5f)], 0f)]);
+        Assert.Equal(AnimatorParameterKind.Float, controller.FindParameter("Go")!.Kind);
+
+        var rig = Build(controller);
+        rig.Animator.SetFloat("Go", 1f);
+        rig.Runner.Step(2);
+        Assert.Equal("Walk", rig.Animator.CurrentStateName);
+    }
+
+    [Fact]
     public void With_poses_switched_off_states_still_change_but_bones_stay_put()
     {
         var rig = Build(Arm);

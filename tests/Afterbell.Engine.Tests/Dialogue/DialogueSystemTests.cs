@@ -290,7 +290,9 @@ public sealed class ConversationInputTests
             var attack = UiFixture.Widget(w, canvas.SceneObject, "Attack", new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(-100, -100), new System.Numerics.Vector2(120, 120));
             attack.AddComponent<Image>();
             attack.AddComponent<Button>().Bind(counter, nameof(Counter.Count));
-            attack.AddComponent<ActionButton>().action = InputActions.Attack;
+            // An action of the game's kind that shares the conversation's key.
+            InputSystem.Of(w).Actions.Bind("Attack", [KeyNames.Space], []);
+            attack.AddComponent<ActionButton>().action = "Attack";
         });
         var dialogue = DialogueSystem.Of(runner.World);
         dialogue.Add(DialogueFixtures.Single("conversation Talk\nactors: self, Player\nself: One.\nself: Two.\nself: Three."));

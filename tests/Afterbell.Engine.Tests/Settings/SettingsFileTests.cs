@@ -27,10 +27,10 @@ public sealed class SettingsFileTests : IDisposable
     public void Without_a_file_the_defaults_apply_quietly_and_nothing_is_written()
     {
         var s = Open().Load();
-        Assert.Equal((1f, 0.8f, 1f, 1f, false, true), (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen, s.lightFollowsClock));
+        Assert.Equal((1f, 0.8f, 1f, 1f, false), (s.masterVolume, s.musicVolume, s.effectsVolume, s.uiScale, s.fullscreen));
         Assert.Equal(
-            new Dictionary<string, string> { ["Attack"] = "Space", ["PickUp"] = "E", ["Decoy"] = "Q", ["Run"] = "LeftShift", ["Pause"] = "Escape",
-                ["MoveUp"] = "W, Up", ["MoveDown"] = "S, Down", ["MoveLeft"] = "A, Left", ["MoveRight"] = "D, Right", ["Continue"] = "Space, Enter", ["Planner"] = "Tab" },
+            new Dictionary<string, string> { ["Run"] = "LeftShift", ["Pause"] = "Escape",
+                ["MoveUp"] = "W, Up", ["MoveDown"] = "S, Down", ["MoveLeft"] = "A, Left", ["MoveRight"] = "D, Right", ["Continue"] = "Space, Enter" },
             s.keyBindings);
         Assert.Empty(warnings);
         Assert.False(Directory.Exists(dir));
@@ -41,13 +41,13 @@ public sealed class SettingsFileTests : IDisposable
     {
         var file = Open();
         file.Load();
-        Assert.True(file.Change(s => { s.musicVolume = 0.25f; s.fullscreen = true; s.lightFollowsClock = false; s.keyBindings["Attack"] = "J, Space"; }));
+        Assert.True(file.Change(s => { s.musicVolume = 0.25f; s.fullscreen = true; s.keyBindings["Run"] = "J, LeftShift"; }));
         Assert.False(file.Change(s => s.musicVolume = 0.25f));
         Assert.Equal([SettingsFile.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
 
         var again = Open().Load();
-        Assert.Equal((0.25f, true, false, "J, Space"), (again.musicVolume, again.fullscreen, again.lightFollowsClock, again.keyBindings["Attack"]));
-        Assert.Equal("E", again.keyBindings["PickUp"]);
+        Assert.Equal((0.25f, true, "J, LeftShift"), (again.musicVolume, again.fullscreen, again.keyBindings["Run"]));
+        Assert.Equal("Escape", again.keyBindings["Pause"]);
         Assert.Empty(warnings);
     }
 
@@ -56,7 +56,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("[0.5, 0.3]", 1f, 0.8f, "does not hold an object")]
     [InlineData("{ \"masterVolume\": \"loud\", \"musicVolume\": 0.3 }", 1f, 0.3f, "masterVolume is \"loud\"")]
     [InlineData("{ \"masterVolume\": 7, \"musicVolume\": -1 }", 1f, 0f, "musicVolume = -1 is outside")]
-    [InlineData("{ \"lightFollowsClock\": \"no\", \"musicVolume\": 0.3 }", 1f, 0.3f, "lightFollowsClock is \"no\", not true or false; using true")]
+    [InlineData("{ \"fullscreen\": \"no\", \"musicVolume\": 0.3 }", 1f, 0.3f, "fullscreen is \"no\", not true or false; using false")]
     public void A_damaged_file_falls_back_to_defaults_for_what_cannot_be_read_with_a_warning(string json, float master, float music, string warning)
     {
         WriteFile(json);
@@ -79,16 +79,16 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void A_binding_to_an_unknown_key_keeps_the_default_and_good_bindings_reach_the_controls()
     {
-        WriteFile("""{ "keyBindings": { "Attack": "Spacebar", "Decoy": "F, G" }, "gamepadBindings": { "Decoy": "RightShoulder" }, "uiScale": 9 }""");
+        WriteFile("""{ "keyBindings": { "Run": "Spacebar", "Pause": "F, G" }, "gamepadBindings": { "Pause": "RightShoulder" }, "uiScale": 9 }""");
         var s = Open().Load();
-        Assert.Equal(("Space", "F, G", 2f), (s.keyBindings["Attack"], s.keyBindings["Decoy"], s.uiScale));
+        Assert.Equal(("LeftShift", "F, G", 2f), (s.keyBindings["Run"], s.keyBindings["Pause"], s.uiScale));
         Assert.Equal(2, warnings.Count);
 
-        var actions = InputActions.CreateDefault();
+        var actions = DefaultControls.Create();
         Assert.Empty(s.ApplyBindings(actions));
-        Assert.Equal(["F", "G"], actions.KeysOf(InputActions.Decoy));
-        Assert.Equal([GamepadButtons.RightShoulder], actions.ButtonsOf(InputActions.Decoy));
-        Assert.Equal([KeyNames.Space], actions.KeysOf(InputActions.Attack));
+        Assert.Equal(["F", "G"], actions.KeysOf(InputActions.Pause));
+        Assert.Equal([GamepadButtons.RightShoulder], actions.ButtonsOf(InputActions.Pause));
+        Assert.Equal([KeyNames.LeftShift], actions.KeysOf(InputActions.Run));
     }
 
     [Fact]
@@ -104,17 +104,17 @@ public sealed class SettingsFileTests : IDisposable
     [Fact]
     public void The_interface_scale_and_the_bindings_reach_the_world_at_start_and_on_every_change()
     {
-        WriteFile("""{ "uiScale": 1.5, "keyBindings": { "Attack": "J" } }""");
+        WriteFile("""{ "uiScale": 1.5, "keyBindings": { "Run": "J" } }""");
         var world = new Afterbell.Engine.Core.World();
         var file = SettingsLoader.LoadInto(world, dir);
         Assert.Equal(1.5f, Afterbell.Engine.UI.UiScreen.For(world).UiScale);
-        Assert.Equal(["J"], InputSystem.Of(world).Actions.KeysOf(InputActions.Attack));
+        Assert.Equal(["J"], InputSystem.Of(world).Actions.KeysOf(InputActions.Run));
 
-        file.Change(s => { s.uiScale = 0.75f; s.keyBindings["Attack"] = "Nope"; });
+        file.Change(s => { s.uiScale = 0.75f; s.keyBindings["Run"] = "Nope"; });
         Assert.Equal(0.75f, Afterbell.Engine.UI.UiScreen.For(world).UiScale);
-        Assert.Equal([KeyNames.Space], InputSystem.Of(world).Actions.KeysOf(InputActions.Attack));
-        Assert.Equal("Space", file.Current.keyBindings["Attack"]);
-        Assert.Contains(world.Log.Texts(Afterbell.Engine.Diagnostics.LogLevel.Warning), w => w.Contains("Attack = \"Nope\""));
+        Assert.Equal([KeyNames.LeftShift], InputSystem.Of(world).Actions.KeysOf(InputActions.Run));
+        Assert.Equal("LeftShift", file.Current.keyBindings["Run"]);
+        Assert.Contains(world.Log.Texts(Afterbell.Engine.Diagnostics.LogLevel.Warning), w => w.Contains("Run = \"Nope\""));
     }
 
     sealed class ReadOnlyStorage : IFileStorage

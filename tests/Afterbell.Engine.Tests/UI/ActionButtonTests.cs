@@ -23,12 +23,13 @@ public class ActionButtonTests
         runner.Load(w =>
         {
             counter = w.CreateObject("Counter").AddComponent<Counter>();
+            InputSystem.Of(w).Actions.Bind("PickUp", ["E"], []);
             pickUp = w.CreateObject("PickUp");
             drop = w.CreateObject("Drop");
             foreach (var obj in new[] { pickUp, drop })
             {
                 obj.AddComponent<Button>().Bind(counter, nameof(Counter.Count));
-                obj.AddComponent<ActionButton>().action = InputActions.PickUp;
+                obj.AddComponent<ActionButton>().action = "PickUp";
                 obj.AddComponent<ActiveSwitch>();
             }
             pickUp.GetComponent<Button>()!.Bind(pickUp.GetComponent<ActiveSwitch>()!, nameof(ActiveSwitch.SetActive), false)

@@ -18,6 +18,7 @@ public class UiContentTests
                 { "name": "Next", "components": {
                     "RectTransform": { "anchorMin": [0.5, 1], "anchorMax": [0.5, 1], "pivot": [0.5, 1], "position": [0, -20], "size": [200, 60] },
                     "Image": { "sprite": "rounded" },
+                    "ActionButton": { "action": "Continue" },
                     "Button": { "onClick": [
                       { "target": "@Manager:Receiver", "method": "Load", "argument": 3 },
                       { "target": "@Manager:Receiver", "method": "Speed", "argument": 2.5 },
@@ -41,7 +42,8 @@ public class UiContentTests
     [InlineData("\"method\": \"Load\"", "\"method\": \"Lode\"", "Button.onClick[0]: Receiver has no public method \"Lode\"")]
     [InlineData("\"argument\": 3", "\"argument\": true", "Button.onClick[0]: Receiver.Load takes (Int32), not (bool true)")]
     [InlineData("\"method\": \"Go\"", "\"method\": \"Say\"", "Button.onClick[2]: Receiver.Say takes (String), not (scene object Panel)")]
-    public void A_button_bound_to_a_method_it_cannot_call_is_a_load_error(string find, string replace, string expected)
+    [InlineData("\"action\": \"Continue\"", "\"action\": \"Jump\"", "ActionButton.action: unknown action \"Jump\"; the actions are MoveUp, MoveDown, MoveLeft, MoveRight, Run, Pause, Continue")]
+    public void A_button_bound_to_a_method_or_an_action_it_cannot_use_is_a_load_error(string find, string replace, string expected)
     {
         Assert.Contains(find, Menu);
         using var content = new TempContent(("scenes/menu.json", Menu.Replace(find, replace)));

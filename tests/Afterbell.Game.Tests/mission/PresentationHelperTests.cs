@@ -215,7 +215,7 @@ public class PresentationHelperTests
             SceneObject camera = null!, widget = null!;
             var runner = new HeadlessRunner();
             var file = SettingsLoader.LoadInto(runner.World, folder);
-            file.Change(s => s.miniMap = false);
+            file.Change(s => s.Set(GameSwitches.MiniMap, false));
             runner.Load(w =>
             {
                 camera = w.CreateObject("Camera");
@@ -225,9 +225,9 @@ public class PresentationHelperTests
             runner.Step();
             Assert.False(camera.ActiveSelf || widget.ActiveSelf);
 
-            file.Change(s => s.miniMap = true);
+            file.Change(s => s.Set(GameSwitches.MiniMap, true));
             Assert.True(camera.ActiveSelf && widget.ActiveSelf);
-            Assert.True(new SettingsFile(folder).Load().miniMap);
+            Assert.True(new SettingsFile(folder).Load().IsOn(GameSwitches.MiniMap));
         }
         finally
         {

@@ -60,12 +60,12 @@ public sealed class SettingsScreenTests : IDisposable
         runner.World.PressButton($"{Screen}/Card/Rows/Decoy/Pad");
         runner.Step();
         PressKey(runner, KeyNames.Escape);
-        Assert.Equal(GamepadButtons.FaceUp, file.Current.gamepadBindings[InputActions.Decoy]);
+        Assert.Equal(GamepadButtons.FaceUp, file.Current.gamepadBindings[GameActions.Decoy]);
         Assert.True(runner.World.Find(Screen)!.ActiveInHierarchy, "the Escape that ended the prompt also closed the screen");
         runner.World.PressButton($"{Screen}/Card/Rows/Decoy/Pad");
         runner.Step();
         PressKey(runner, GamepadButtons.LeftShoulder, pad: true);
-        Assert.Equal(GamepadButtons.LeftShoulder, file.Current.gamepadBindings[InputActions.Decoy]);
+        Assert.Equal(GamepadButtons.LeftShoulder, file.Current.gamepadBindings[GameActions.Decoy]);
 
         PressKey(runner, KeyNames.Escape);
         Assert.Null(runner.World.Find(Screen));
@@ -89,13 +89,13 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal("Full screen: on", Label(runner, "Fullscreen/Label"));
         Assert.Equal("Light of the hour: on", Label(runner, "Light/Label"));
         runner.World.PressButton($"{Screen}/Card/Light");
-        Assert.False(file.Current.lightFollowsClock);
+        Assert.False(file.Current.IsOn(GameSwitches.LightFollowsClock));
         Assert.Equal("Light of the hour: off", Label(runner, "Light/Label"));
 
         runner.World.PressButton($"{Screen}/Card/Reset");
         var defaults = new GameSettings();
         Assert.Equal((defaults.masterVolume, defaults.uiScale, false, true),
-            (file.Current.masterVolume, file.Current.uiScale, file.Current.fullscreen, file.Current.lightFollowsClock));
+            (file.Current.masterVolume, file.Current.uiScale, file.Current.fullscreen, file.Current.IsOn(GameSwitches.LightFollowsClock)));
         Assert.Equal(1f, UiScreen.For(runner.World).UiScale);
     }
 

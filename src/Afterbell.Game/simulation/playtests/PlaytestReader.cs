@@ -159,8 +159,8 @@ public static partial class PlaytestReader
                 break;
             case PlaytestStepKind.press:
                 var action = String(value, where, fail);
-                if (action != null && !InputActions.CreateDefault().Names.Contains(action))
-                    fail(where, $"unknown action {ContentJson.Quote(action)}; the actions are {string.Join(", ", InputActions.CreateDefault().Names)}");
+                if (action != null && !DefaultControls.IsDefined(action))
+                    fail(where, $"unknown action {ContentJson.Quote(action)}; the actions are {string.Join(", ", DefaultControls.Actions)}");
                 step = step with { Action = action };
                 break;
             case PlaytestStepKind.screenshot:

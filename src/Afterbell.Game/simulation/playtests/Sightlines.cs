@@ -29,17 +29,21 @@ public static class Sightlines
         var physics = world.Physics();
         var watchers = new List<ViewCone>();
         foreach (var cone in cones)
-        {
-            if (!cone.IsActiveAndEnabled || ignore != null && cone.Transform.Root == ignore.Transform)
-                continue;
-            var eye = cone.Transform.Position;
-            if (Vector3.Distance(eye, point) > cone.viewRadius + (careful ? ExtraReachMetres : 0))
-                continue;
-            var opening = careful ? Math.Min(360f, cone.viewAngle + 2 * ExtraOpeningDegrees) : cone.viewAngle;
-            if (ConeSight.Sees(physics, eye, cone.Transform.Forward, point, opening, cone.obstacleMask))
+            if ((ignore == null || cone.Transform.Root != ignore.Transform) && CouldSee(physics, cone, point, careful))
                 watchers.Add(cone);
-        }
         return watchers;
+    }
+
+    /// <summary>Whether one switched-on cone could see <paramref name="point"/> now; <paramref name="careful"/> as for <see cref="WatchersOf"/>.</summary>
+    public static bool CouldSee(PhysicsWorld physics, ViewCone cone, Vector3 point, bool careful = true)
+    {
+        if (!cone.IsActiveAndEnabled)
+            return false;
+        var eye = cone.Transform.Position;
+        if (Vector3.Distance(eye, point) > cone.viewRadius + (careful ? ExtraReachMetres : 0))
+            return false;
+        var opening = careful ? Math.Min(360f, cone.viewAngle + 2 * ExtraOpeningDegrees) : cone.viewAngle;
+        return ConeSight.Sees(physics, eye, cone.Transform.Forward, point, opening, cone.obstacleMask);
     }
 
     /// <summary>No wall or door stands between two standing people at these foot points.</summary>

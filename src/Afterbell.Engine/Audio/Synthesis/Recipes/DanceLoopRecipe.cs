@@ -1,9 +1,9 @@
 namespace Afterbell.Engine.Audio.Synthesis.Recipes;
 
 /// <summary>
-/// The decoy's bouncy beat: two beats at 120 a minute (one second), a round kick on each beat,
-/// an off-beat hat, a bass hopping between octaves in sixteenths and a short chord stab on the
-/// off-beats. The decoy plays it again every second, so one second is one turn of the loop.
+/// A bouncy dance beat: two beats at 120 a minute (one second), a round kick on each beat, an
+/// off-beat hat, a bass hopping between octaves in sixteenths and a short chord stab on the
+/// off-beats. One second is one turn of the loop, so a sound played again every second loops it.
 /// </summary>
 public sealed class DanceLoopRecipe : ISoundRecipe
 {
