@@ -19,6 +19,12 @@ public sealed class Animator : Component
     AnimatorController? boundController;
     AnimatorPlayback? playback;
 
+    /// <summary>
+    /// Counts the changes of parameter values (and of the controller bound): code that watches
+    /// parameters every frame, playback among it, can tell that none changed since it last looked.
+    /// </summary>
+    public int ParameterChanges { get; private set; }
+
     void Bind()
     {
         if (boundController == controller)
@@ -26,6 +32,7 @@ public sealed class Animator : Component
         boundController = controller;
         playback = null;
         values = [];
+        ParameterChanges++;
         if (controller == null)
             return;
         values = new float[controller.Parameters.Count];
@@ -131,7 +138,7 @@ public sealed class Animator : Component
     internal void ConsumeTriggerAt(int parameter)
     {
         if (parameter >= 0 && boundController!.Parameters[parameter].Kind == AnimatorParameterKind.Trigger)
-            values[parameter] = 0;
+            Write(parameter, 0);
     }
 
     /// <summary>The parameter's index in the bound controller when it has that kind, else -1.</summary>
@@ -146,7 +153,16 @@ public sealed class Animator : Component
     {
         var i = IndexOf(name, kind);
         if (i >= 0)
-            values[i] = value;
+            Write(i, value);
+    }
+
+    void Write(int parameter, float value)
+    {
+        // Counted as conditions see it: -0 is 0, and NaN, never equal to itself, always a change.
+        var changed = values[parameter] != value;
+        values[parameter] = value;
+        if (changed)
+            ParameterChanges++;
     }
 
     float Get(string name, AnimatorParameterKind kind)

@@ -16,8 +16,15 @@ internal sealed class AnimatorPlayback
     readonly Pose fadeFrom;
     readonly PoseScratch scratch;
     readonly bool[] stateLoops;
+    // Each state's blend and speed parameters by their index in the animator's values (-1 for none),
+    // looked up once: every animator reads them every frame.
+    readonly int[] blendValueAt;
+    readonly int[] speedValueAt;
     float fadeSeconds;
     float fadeElapsed;
+    // The parameter values and the state in which no transition held last time: nothing can fire until one changes.
+    int unfiredValues = -1;
+    int unfiredState = -1;
 
     public AnimatorPlayback(Animator animator, AnimatorController controller)
     {
@@ -38,7 +45,12 @@ internal sealed class AnimatorPlayback
         fadeFrom = new Pose(bones.Length);
         output.CopyFrom(rest);
         stateLoops = controller.States.Select(s => s.Motion.Clips.All(c => c.Loop)).ToArray();
+        blendValueAt = controller.States.Select(s => FloatAt(animator, s.Motion.BlendParameter)).ToArray();
+        speedValueAt = controller.States.Select(s => FloatAt(animator, s.SpeedParameter)).ToArray();
     }
+
+    static int FloatAt(Animator animator, string? parameter) =>
+        parameter == null ? -1 : animator.IndexOfParameter(parameter, AnimatorParameterKind.Float);
 
     public AnimatorController Controller { get; }
     public int State { get; private set; } = -1;
@@ -79,10 +91,11 @@ internal sealed class AnimatorPlayback
         var motion = state.Motion;
         if (deltaSeconds > 0)
         {
-            var rate = state.Speed * animator.speed * motion.RateMultiplier(animator);
+            var blend = animator.ValueAt(blendValueAt[State]);
+            var rate = state.Speed * animator.speed * motion.RateMultiplier(blend);
             if (state.SpeedParameter != null)
-                rate *= animator.GetFloat(state.SpeedParameter);
-            Phase += deltaSeconds * rate / motion.CycleSeconds(animator);
+                rate *= animator.ValueAt(speedValueAt[State]);
+            Phase += deltaSeconds * rate / motion.CycleSeconds(blend);
             // Looping motions wrap so the phase keeps its precision over a long scene.
             Phase = stateLoops[State] ? Phase - MathF.Floor(Phase) : Math.Min(Phase, 1f);
             StateSeconds += deltaSeconds;
@@ -107,12 +120,18 @@ internal sealed class AnimatorPlayback
 
     void TryTransition()
     {
+        // Conditions read nothing but the values, so with the same values in the same state the same
+        // transitions fail again.
+        if (animator.ParameterChanges == unfiredValues && State == unfiredState)
+            return;
         foreach (var i in Controller.AnyStateTransitions)
             if (TryFire(i, allowSelf: false))
                 return;
         foreach (var i in Controller.TransitionsFrom(State))
             if (TryFire(i, allowSelf: true))
                 return;
+        unfiredValues = animator.ParameterChanges;
+        unfiredState = State;
     }
 
     bool TryFire(int index, bool allowSelf)

@@ -36,17 +36,18 @@ public sealed class BlendTree1D : Motion
         return (i, i + 1, span <= 0 ? 1 : (value - Entries[i].Threshold) / span);
     }
 
-    internal override float CycleSeconds(Animator parameters)
+    internal override string? BlendParameter => Parameter;
+
+    internal override float CycleSeconds(float blendValue)
     {
-        var (low, high, t) = Locate(parameters.GetFloat(Parameter));
+        var (low, high, t) = Locate(blendValue);
         return Entries[low].Clip.DurationSeconds + (Entries[high].Clip.DurationSeconds - Entries[low].Clip.DurationSeconds) * t;
     }
 
-    internal override float RateMultiplier(Animator parameters)
+    internal override float RateMultiplier(float blendValue)
     {
         var top = Entries[^1].Threshold;
-        var value = parameters.GetFloat(Parameter);
-        return Entries.Count > 1 && top > 0 && value > top ? value / top : 1f;
+        return Entries.Count > 1 && top > 0 && blendValue > top ? blendValue / top : 1f;
     }
 
     internal override void Sample(float phase, Animator parameters, AnimatorController controller, PoseScratch scratch, Pose output)

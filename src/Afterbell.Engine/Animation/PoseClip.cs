@@ -24,7 +24,7 @@ public sealed class PoseClip : Motion
 
     public override IEnumerable<PoseClip> Clips => [this];
 
-    internal override float CycleSeconds(Animator parameters) => DurationSeconds;
+    internal override float CycleSeconds(float blendValue) => DurationSeconds;
 
     internal override void Sample(float phase, Animator parameters, AnimatorController controller, PoseScratch scratch, Pose output)
     {

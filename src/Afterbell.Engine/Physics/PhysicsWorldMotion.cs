@@ -8,13 +8,44 @@ public sealed partial class PhysicsWorld
 {
     readonly List<Collider> contactCandidates = new();
 
+    // After a dynamic collider moves, this many bounds queries look at them one by one before the
+    // tree is refitted: a lone character controller's few contacts a frame cost less than a refit of
+    // a crowd (and the tree's rebuild every so many refits), while many bodies asking still share one.
+    const int QueriesBeforeRefit = 8;
+    int queriesSinceMove;
+
     internal readonly record struct Contact(Collider Collider, Vector3 Normal, float Depth);
 
+    /// <summary>The colliders of the kinds asked for whose bounds touch <paramref name="bounds"/>, in no particular order.</summary>
     internal void QueryBounds(in Aabb bounds, ColliderKinds kinds, List<Collider> results)
     {
         staticTree.QueryBounds(bounds, kinds, results);
+        if (dynamicLayers == 0 || (kinds == ColliderKinds.Triggers && !dynamicTriggers))
+            return;
+        if ((dynamicMoved || dynamicRegroup) && queriesSinceMove < QueriesBeforeRefit)
+        {
+            queriesSinceMove++;
+            QueryDynamicOneByOne(bounds, kinds, results);
+            return;
+        }
         if (DynamicTreeServes(-1, kinds))
             dynamicTree.QueryBounds(bounds, kinds, results);
+    }
+
+    /// <summary>What the dynamic tree would answer once refitted: the same leaves' bounds and kinds, each tested.</summary>
+    void QueryDynamicOneByOne(in Aabb bounds, ColliderKinds kinds, List<Collider> results)
+    {
+        foreach (var c in DynamicColliders())
+        {
+            var kept = kinds switch
+            {
+                ColliderKinds.Solid => !c.cachedTrigger,
+                ColliderKinds.Triggers => c.cachedTrigger,
+                _ => true,
+            };
+            if (kept && bounds.Overlaps(c.cachedShape.Bounds))
+                results.Add(c);
+        }
     }
 
     /// <summary>

@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld
     readonly List<Collider> movers = new();
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> buildBuffer = new();
+    readonly List<Collider> dynamicColliders = new();
+    /// <summary>Which colliders are dynamic may have changed: <see cref="dynamicColliders"/> is stale.</summary>
+    bool dynamicListStale = true;
     readonly ColliderTree staticTree = new();
     readonly ColliderTree dynamicTree = new();
     readonly TriggerContacts triggers;
@@ -76,7 +79,7 @@ public sealed partial class PhysicsWorld
         c.registeredWith = null;
         needsCompaction = true;
         if (c.isDynamic)
-            moversDirty = dynamicRegroup = true;
+            moversDirty = dynamicRegroup = dynamicListStale = true;
         else if (c.staticLeaf >= 0 && c.staticGeneration == staticTree.Generation)
             SetStaticActive(c, false);
         triggers.Forget(c);
@@ -128,6 +131,7 @@ public sealed partial class PhysicsWorld
             refitsSinceBuild++;
             dynamicTree.Refit();
         }
+        queriesSinceMove = 0;
         return dynamicTree.LeafCount > 0;
     }
 
@@ -195,6 +199,7 @@ public sealed partial class PhysicsWorld
     void NoteDynamicMoved(Collider c)
     {
         dynamicMoved = true;
+        queriesSinceMove = 0;
         dynamicLayers |= 1 << c.cachedLayer;
         dynamicTriggers |= c.cachedTrigger;
     }
@@ -202,7 +207,21 @@ public sealed partial class PhysicsWorld
     void NoteDynamicChanged(Collider c)
     {
         NoteDynamicMoved(c);
-        moversDirty = dynamicRegroup = true;
+        moversDirty = dynamicRegroup = dynamicListStale = true;
+    }
+
+    /// <summary>The registered dynamic colliders, in creation order: what the dynamic tree holds once it is brought up to date.</summary>
+    List<Collider> DynamicColliders()
+    {
+        if (!dynamicListStale)
+            return dynamicColliders;
+        dynamicListStale = false;
+        Compact();
+        dynamicColliders.Clear();
+        foreach (var c in colliders)
+            if (c.isDynamic)
+                dynamicColliders.Add(c);
+        return dynamicColliders;
     }
 
     static void Capture(Collider c)

@@ -17,11 +17,12 @@ internal sealed class TriggerContacts
     };
 
     readonly World world;
-    HashSet<(Collider First, Collider Second)> current = new();
-    HashSet<(Collider First, Collider Second)> next = new();
+    // Both in pair order, without repeats: comparing them side by side gives the exits and the entries
+    // already sorted, and a step in which nothing touches anything new costs no hashing.
+    List<(Collider First, Collider Second)> current = new();
+    List<(Collider First, Collider Second)> next = new();
     readonly List<(Collider First, Collider Second)> exited = new();
     readonly List<(Collider First, Collider Second)> entered = new();
-    readonly List<(Collider First, Collider Second)> forgotten = new();
     readonly List<Collider> candidates = new();
     readonly List<Component> receivers = new();
 
@@ -41,23 +42,41 @@ internal sealed class TriggerContacts
                 if (Counts(mover, other) && ShapeContact.Overlaps(mover.cachedShape, other.cachedShape))
                     next.Add(mover.order < other.order ? (mover, other) : (other, mover));
         }
+        SortWithoutRepeats(next);
 
         exited.Clear();
         entered.Clear();
-        foreach (var pair in current)
-            if (!next.Contains(pair))
-                exited.Add(pair);
-        foreach (var pair in next)
-            if (!current.Contains(pair))
-                entered.Add(pair);
+        int was = 0, now = 0;
+        while (was < current.Count || now < next.Count)
+        {
+            var order = was == current.Count ? 1 : now == next.Count ? -1 : pairOrder(current[was], next[now]);
+            if (order < 0)
+                exited.Add(current[was++]);
+            else if (order > 0)
+                entered.Add(next[now++]);
+            else
+            {
+                was++;
+                now++;
+            }
+        }
         (current, next) = (next, current);
-        exited.Sort(pairOrder);
-        entered.Sort(pairOrder);
 
         foreach (var (first, second) in exited)
             Deliver(first, second, enter: false);
         foreach (var (first, second) in entered)
             Deliver(first, second, enter: true);
+    }
+
+    /// <summary>Sorts the pairs and drops the second of two equal ones: a pair of two movers is found from both sides.</summary>
+    static void SortWithoutRepeats(List<(Collider First, Collider Second)> pairs)
+    {
+        pairs.Sort(pairOrder);
+        var kept = 0;
+        for (var i = 0; i < pairs.Count; i++)
+            if (kept == 0 || pairOrder(pairs[kept - 1], pairs[i]) != 0)
+                pairs[kept++] = pairs[i];
+        pairs.RemoveRange(kept, pairs.Count - kept);
     }
 
     static bool Counts(Collider mover, Collider other)
@@ -72,12 +91,11 @@ internal sealed class TriggerContacts
     /// <summary>Drops a collider's pairs without telling anyone: it was disabled or destroyed.</summary>
     public void Forget(Collider c)
     {
-        forgotten.Clear();
-        foreach (var pair in current)
-            if (pair.First == c || pair.Second == c)
-                forgotten.Add(pair);
-        foreach (var pair in forgotten)
-            current.Remove(pair);
+        var kept = 0;
+        for (var i = 0; i < current.Count; i++)
+            if (current[i].First != c && current[i].Second != c)
+                current[kept++] = current[i];
+        current.RemoveRange(kept, current.Count - kept);
     }
 
     void Deliver(Collider first, Collider second, bool enter)

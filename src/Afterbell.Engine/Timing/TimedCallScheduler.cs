@@ -28,6 +28,9 @@ public sealed class TimedCallScheduler
     readonly GameTime time;
     readonly World world;
     long sequence;
+    // No call falls due before this, so most frames pass without looking at any (a cancelled call may
+    // keep it early until the next run).
+    double earliestDue = double.PositiveInfinity;
 
     internal TimedCallScheduler(World world, GameTime time)
     {
@@ -45,15 +48,17 @@ public sealed class TimedCallScheduler
             world.Log.Warning($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
+        var dueAt = time.TimeAsDouble + Math.Max(0f, delay);
         calls.Add(new TimedCall
         {
             Owner = owner,
             MethodName = methodName,
             Call = method.CreateDelegate<Action>(owner),
-            DueAt = time.TimeAsDouble + Math.Max(0f, delay),
+            DueAt = dueAt,
             Period = period,
             Sequence = sequence++,
         });
+        earliestDue = Math.Min(earliestDue, dueAt);
     }
 
     static MethodInfo? Resolve(Type type, string name) => methodCache.GetOrAdd((type, name), key =>
@@ -93,10 +98,19 @@ public sealed class TimedCallScheduler
     internal void RunDue()
     {
         var now = time.TimeAsDouble + Routines.RoutineScheduler.TimeTolerance;
+        if (now < earliestDue)
+            return;
         due.Clear();
+        earliestDue = double.PositiveInfinity;
         foreach (var c in calls)
-            if (!c.Cancelled && c.DueAt <= now)
+        {
+            if (c.Cancelled)
+                continue;
+            if (c.DueAt <= now)
                 due.Add(c);
+            else
+                earliestDue = Math.Min(earliestDue, c.DueAt);
+        }
         if (due.Count == 0)
             return;
         due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
@@ -117,6 +131,16 @@ public sealed class TimedCallScheduler
                 world.ReportHookException(c.Owner, c.MethodName, e);
             }
         }
-        calls.RemoveAll(static c => c.Cancelled || c.Owner.IsDestroyed);
+        var kept = 0;
+        earliestDue = double.PositiveInfinity;
+        for (var i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (c.Cancelled || c.Owner.IsDestroyed)
+                continue;
+            calls[kept++] = c;
+            earliestDue = Math.Min(earliestDue, c.DueAt);
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 }

@@ -45,6 +45,8 @@ public sealed class CharacterRecorder
         public readonly int[] PoseParameters = new int[AnimationParameters.Poses.Count];
         public AnimatorController? PoseController;
         public bool PosesLookedUp;
+        /// <summary>The animator's <see cref="Animator.ParameterChanges"/> when the poses were last read.</summary>
+        public int PosesReadAt;
         public Transform? HeadingFor;
         public bool Arrived;
         public bool InCanteenLine;
@@ -191,6 +193,8 @@ public sealed class CharacterRecorder
         if (t.Animator == null)
             return;
         var poses = AnimationParameters.Poses;
+        if (t.PosesLookedUp && t.PoseController == t.Animator.controller && t.PosesReadAt == t.Animator.ParameterChanges)
+            return;
         if (!t.PosesLookedUp || t.PoseController != t.Animator.controller)
         {
             for (var i = 0; i < poses.Count; i++)
@@ -208,6 +212,7 @@ public sealed class CharacterRecorder
             if (on)
                 Note(t, "pose", $"{poses[i]} at {t.Navigation?.Target?.SceneObject.Name ?? "?"}");
         }
+        t.PosesReadAt = t.Animator.ParameterChanges;
     }
 
     void TrackLines(Tracked t)

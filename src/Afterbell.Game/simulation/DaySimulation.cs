@@ -74,6 +74,7 @@ public static class DaySimulation
         var until = options.UntilSeconds ?? TimeManager.EndOfDaySeconds;
         var start = clock?.time ?? 0;
         var progress = new ProgressLine(options.Progress, options.ProgressIsTerminal);
+        Func<string> gameTime = recorder.GameTime;
         var watch = Stopwatch.StartNew();
         var framesAfterEnd = 0;
         const long maxFrames = 10_000_000;
@@ -93,7 +94,7 @@ public static class DaySimulation
             options.Driver?.AfterFrame(runner.World);
             if (clock == null || options.Driver?.IsDone(runner.World) == true)
                 break;
-            progress.Report((clock.time - start) / Math.Max(1f, until - start), recorder.GameTime());
+            progress.Report((clock.time - start) / Math.Max(1f, until - start), gameTime);
             var reachedEnd = clock.time >= until || clock.IsDayOver;
             if (reachedEnd && (options.UntilSeconds != null || ++framesAfterEnd > FramesAfterEnd))
                 break;

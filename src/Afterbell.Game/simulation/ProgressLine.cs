@@ -6,7 +6,8 @@ sealed class ProgressLine(TextWriter? output, bool isTerminal)
     const int Width = 30;
     int lastShown = -1;
 
-    public void Report(float fraction, string gameTime)
+    /// <summary>Shows how far the day is; <paramref name="gameTime"/> is asked only when something is written.</summary>
+    public void Report(float fraction, Func<string> gameTime)
     {
         if (output == null)
             return;
@@ -18,7 +19,7 @@ sealed class ProgressLine(TextWriter? output, bool isTerminal)
                 return;
             lastShown = percent;
             var filled = (int)(clamped * Width);
-            output.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {percent,3}%  {gameTime}   ");
+            output.Write($"\r[{new string('#', filled)}{new string('.', Width - filled)}] {percent,3}%  {gameTime()}   ");
         }
         else
         {
@@ -26,7 +27,7 @@ sealed class ProgressLine(TextWriter? output, bool isTerminal)
             if (tenth == lastShown)
                 return;
             lastShown = tenth;
-            output.WriteLine($"simulated {tenth * 10}% ({gameTime})");
+            output.WriteLine($"simulated {tenth * 10}% ({gameTime()})");
         }
     }
 

@@ -53,6 +53,38 @@ public class IndexAgreementTests
         }
     }
 
+    [Fact]
+    public void Bounds_queries_find_the_moved_colliders_whether_tested_one_by_one_or_through_the_refitted_tree()
+    {
+        var random = new Random(17);
+        var world = new World();
+        var all = Enumerable.Range(0, 150).Select(i => world.RandomCollider(random, i, layers: 6, new Vector3(-20f, 0f, -20f), new Vector3(20f, 6f, 20f))).ToList();
+        var physics = world.Physics();
+        var movers = all.Where(c => c.GetComponent<Rigidbody>() != null).ToList();
+        for (var i = 0; i < movers.Count; i += 2)
+            movers[i].isTrigger = true;
+        var found = new List<Collider>();
+        for (var move = 1; move <= 5; move++)
+        {
+            foreach (var c in movers)
+                c.Transform.Position += new Vector3(move % 2 == 0 ? 1.5f : -1f, 0f, 0.5f);
+            physics.SyncTransforms();
+            // The first few queries after a move look at the moving colliders one by one, the rest at their tree.
+            for (var i = 0; i < 20; i++)
+            {
+                var low = RandomPoint(random);
+                var bounds = new Aabb(low, low + new Vector3(8f, 3f, 8f));
+                var kinds = (ColliderKinds[])[ColliderKinds.All, ColliderKinds.Solid, ColliderKinds.Triggers];
+                var kind = kinds[i % 3];
+                found.Clear();
+                physics.QueryBounds(bounds, kind, found);
+                var expected = physics.Colliders.Where(c => bounds.Overlaps(c.WorldShape.Bounds) &&
+                    (kind == ColliderKinds.All || (kind == ColliderKinds.Triggers) == c.isTrigger));
+                Assert.Equal(expected.Select(c => c.Name).Order(), found.Select(c => c.Name).Order());
+            }
+        }
+    }
+
     static Vector3 RandomPoint(Random random) =>
         new((float)random.NextDouble() * 40f - 20f, (float)random.NextDouble() * 6f, (float)random.NextDouble() * 40f - 20f);
 

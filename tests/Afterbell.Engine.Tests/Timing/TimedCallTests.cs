@@ -12,6 +12,13 @@ public class TimedCallTests
         public List<long> once = new();
         void Tick() => ticks.Add(World.Time.FrameCount);
         void Once() => once.Add(World.Time.FrameCount);
+        public List<long> chained = new();
+
+        void Chain()
+        {
+            chained.Add(World.Time.FrameCount);
+            Invoke("Once", 0.2f);
+        }
     }
 
     static (HeadlessRunner Runner, Ticker Ticker) Start()
@@ -53,6 +60,20 @@ public class TimedCallTests
         runner.Step(3);
         Assert.Equal(3, t.ticks.Count);
         Assert.False(t.IsInvoking("Tick"));
+    }
+
+    [Fact]
+    public void A_call_runs_when_due_whatever_was_cancelled_before_it_or_scheduled_while_others_ran()
+    {
+        var (runner, t) = Start();
+        t.Invoke("Once", 0.1f);
+        t.Invoke("Tick", 0.3f);
+        t.CancelInvoke("Once");
+        t.Invoke("Chain", 0.5f);
+        runner.Step(10);
+        Assert.Equal([4], t.ticks);
+        Assert.Equal([6], t.chained);
+        Assert.Equal([8], t.once);
     }
 
     [Fact]
