@@ -19,10 +19,7 @@ namespace Afterbell.Desktop.Bench;
 /// </summary>
 public static class BenchCommand
 {
-    // Two seconds: drawing code first runs here (a day skipped to --at was played without drawing), and
-    // the runtime takes some sixty frames to compile it fully, through an instrumented stage that runs
-    // the still scenery's check four times slower; a shorter warm-up measured that as the frame's tail.
-    const int WarmUpFrames = 120;
+    const int WarmUpFrames = 30;
     const float FrameStepSeconds = 1f / 60f;
 
     public static int Run(LaunchOptions options)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.Rendering.Batching;
@@ -70,9 +69,6 @@ public sealed class StaticSceneryBatches
         }
     }
 
-    // Run only when renderers come or go, too seldom for the runtime to compile it fully by itself:
-    // unoptimised, a pass over day 1's scenery took 25 ms, a hitch, where compiled it takes 5.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Reconcile(RenderRegistry registry)
     {
         unmergedDirty = true;
