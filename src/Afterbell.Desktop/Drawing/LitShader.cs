@@ -10,14 +10,15 @@ namespace Afterbell.Desktop.Drawing;
 internal sealed class LitShader : IDisposable
 {
     // Every value passed from vertex to pixel costs the software rasteriser per triangle, so the
-    // plain variant passes no texture coordinates.
+    // plain variant passes no texture coordinates, and the flat one hands each triangle's colour over
+    // as it is instead of blending three.
     const string VertexSource = """
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 fragPosition;
-        out vec4 fragColor;
+        COLOUR_QUALIFIER out vec4 fragColor;
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
         out vec2 fragTexCoord;
@@ -35,7 +36,7 @@ internal sealed class LitShader : IDisposable
 
     const string FragmentSource = """
         in vec3 fragPosition;
-        in vec4 fragColor;
+        COLOUR_QUALIFIER in vec4 fragColor;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -98,11 +99,14 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>
     /// The textured variant samples an image; the plain one skips that per-pixel cost. The see-through
-    /// variant cuts a hole (<see cref="SetCut"/>); only the scenery a hole opens is drawn with it.
+    /// variant cuts a hole (<see cref="SetCut"/>); only the scenery a hole opens is drawn with it. The
+    /// flat-coloured variant takes each triangle's colour from its last corner: only for meshes whose
+    /// triangles have one colour each.
     /// </summary>
-    public LitShader(bool textured, bool seeThrough = false)
+    public LitShader(bool textured, bool seeThrough = false, bool flatColours = false)
     {
-        var header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (seeThrough ? "#define SEE_THROUGH\n" : "");
+        var header = "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (seeThrough ? "#define SEE_THROUGH\n" : "")
+            + (flatColours ? "#define COLOUR_QUALIFIER flat\n" : "#define COLOUR_QUALIFIER\n");
         Shader = Raylib.LoadShaderFromMemory(header + VertexSource, header + FragmentSource);
         if (Shader.Id == 0 || !Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("The lighting shader did not compile; the graphics driver needs OpenGL 3.3.");

@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly DrawListBuilder builder = new();
     readonly LitShader plainShader = new(textured: false);
+    readonly LitShader flatShader = new(textured: false, flatColours: true);
     readonly LitShader texturedShader = new(textured: true);
     // Made when a scene first has a see-through cut, so other scenes never compile its shaders.
     SeeThroughShaders? seeThrough;
@@ -133,7 +134,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = Rgb(sun?.ambientColor ?? new Engine.Core.Color(0.55f, 0.6f, 0.7f));
         // The ground bounces back a warmer, dimmer share of the sky.
         var ground = sky * new Vector3(0.62f, 0.55f, 0.48f);
-        foreach (var shader in (ReadOnlySpan<LitShader?>)[plainShader, texturedShader, seeThrough?.Plain, seeThrough?.Textured])
+        foreach (var shader in (ReadOnlySpan<LitShader?>)[plainShader, flatShader, texturedShader, seeThrough?.Plain, seeThrough?.Textured])
             shader?.SetFrame(Handedness.Mirror(direction), sunColor * 0.72f, sky * 0.5f, ground * 0.5f, Rgb(background), FogDensity, Handedness.Mirror(eye));
     }
 
@@ -151,7 +152,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         var texture = item.Texture != null ? textures.Get(item.Texture) : null;
-        var shader = seeThrough?.For(item, texture != null) ?? (texture != null ? texturedShader : plainShader);
+        var shader = seeThrough?.For(item, texture != null)
+            ?? (texture != null ? texturedShader : HasOneColourPerTriangle(item) ? flatShader : plainShader);
         shader.SetUnlit(item.Unlit);
         material.Shader = shader.Shader;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
@@ -162,6 +164,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (trianglesSinceFlush >= FlushEveryTriangles)
             Flush();
     }
+
+    static bool HasOneColourPerTriangle(in DrawItem item) => item.Batch?.HasOneColourPerTriangle ?? item.Mesh!.Colors.Length == 0;
 
     void Flush()
     {
@@ -232,6 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The material's shader is ours; unloading it through the material would free it twice.
         material.Shader = default;
         plainShader.Dispose();
+        flatShader.Dispose();
         texturedShader.Dispose();
         seeThrough?.Dispose();
     }

@@ -66,30 +66,8 @@ public sealed class Camera : Component
 
     public ViewRay ScreenPointToRay(Vector3 screenPoint) => ScreenPointToRay(new Vector2(screenPoint.X, screenPoint.Y));
 
-    /// <summary>False when the box lies wholly outside the view volume (a cheap, conservative test).</summary>
-    public bool CanSee(Bounds worldBounds)
-    {
-        // The same sums as WorldToView, with the camera's pose read once rather than per corner.
-        var eye = Transform.Position;
-        var toView = Quaternion.Inverse(Transform.Rotation);
-        var tanY = TanHalfFov;
-        var tanX = tanY * Aspect;
-        var min = worldBounds.Min;
-        var max = worldBounds.Max;
-        int left = 0, right = 0, below = 0, above = 0, near = 0, far = 0;
-        for (var i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var v = Vector3.Transform(corner - eye, toView);
-            if (v.X < -v.Z * tanX) left++;
-            if (v.X > v.Z * tanX) right++;
-            if (v.Y < -v.Z * tanY) below++;
-            if (v.Y > v.Z * tanY) above++;
-            if (v.Z < nearClipPlane) near++;
-            if (v.Z > farClipPlane) far++;
-        }
-        return left < 8 && right < 8 && below < 8 && above < 8 && near < 8 && far < 8;
-    }
+    /// <summary>False when the box lies wholly outside the view volume (a cheap, conservative test); for many boxes, read the <see cref="ViewVolume"/> once.</summary>
+    public bool CanSee(Bounds worldBounds) => new ViewVolume(this).CanSee(worldBounds);
 
     protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
 

@@ -32,12 +32,13 @@ public static class RenderQuery
     {
         result.Clear();
         boundsOf?.Clear();
+        var view = new ViewVolume(camera);
         foreach (var r in candidates)
         {
             if (!IsDrawable(r) || !camera.cullingMask.Contains(r.SceneObject.Layer))
                 continue;
             var bounds = r.WorldBounds;
-            if (cullOutsideView && !camera.CanSee(bounds))
+            if (cullOutsideView && !view.CanSee(bounds))
                 continue;
             result.Add(r);
             boundsOf?.Add(bounds);

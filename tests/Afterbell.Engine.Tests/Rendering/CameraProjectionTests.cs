@@ -92,4 +92,29 @@ public class CameraProjectionTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Theory]
+    // Boxes placed in the camera's own axes (90° tall, twice as wide: the sides at x = ±2z, the top at y = z),
+    // the camera turned so that the planes are not the world's axes.
+    [InlineData(0f, 0f, 5f, 1f, true)]       // ahead
+    [InlineData(0f, 0f, -5f, 1f, false)]     // behind
+    [InlineData(-13f, 0f, 5f, 1f, false)]    // past the left side
+    [InlineData(-10f, 0f, 5f, 1f, true)]     // across it
+    [InlineData(0f, 7f, 5f, 1f, false)]      // over the top
+    [InlineData(0f, 5f, 5f, 1f, true)]       // across it
+    [InlineData(0f, 0f, 0.1f, 0.1f, false)]  // wholly nearer than the near plane
+    [InlineData(0f, 0f, 0.2f, 0.4f, true)]   // across the near plane
+    [InlineData(0f, 0f, 1001f, 1f, false)]   // beyond the far plane
+    [InlineData(0f, 0f, 0f, 50f, true)]      // around the eye
+    public void A_box_is_seen_unless_it_lies_wholly_outside_one_side_of_the_view(float x, float y, float z, float size, bool seen)
+    {
+        var camera = CameraAtOrigin(new Vector3(20, 30, 0));
+        var centre = camera.Transform.TransformPoint(new Vector3(x, y, z));
+        // A box of the world's axes around the point: the cases keep it over a metre clear of the plane
+        // they are about, more than any of its corners reaches out toward a turned plane.
+        var box = new Bounds(centre, Vector3.One * size);
+        var view = new ViewVolume(camera);
+        Assert.Equal(seen, view.CanSee(box));
+        Assert.Equal(seen, camera.CanSee(box));
+    }
 }

@@ -66,16 +66,17 @@ public sealed class DrawListBuilder
         list.Sun = registry.Sun;
 
         var picture = new PictureScale(camera);
+        var view = new ViewVolume(camera);
         if (MergeStaticScenery)
         {
             if (UpdatesScenery)
                 scenery.Update(registry);
             foreach (var cell in scenery.Cells)
             {
-                if (!camera.cullingMask.Contains(cell.Layer) || !camera.CanSee(cell.Bounds))
+                if (!camera.cullingMask.Contains(cell.Layer) || !view.CanSee(cell.Bounds))
                     continue;
                 foreach (var batch in cell.BatchesSeenAt(picture))
-                    if (batch.VertexCount > 0 && camera.CanSee(batch.Bounds))
+                    if (batch.VertexCount > 0 && view.CanSee(batch.Bounds))
                     {
                         list.Opaque.Add(DrawItem.ForBatch(batch, Color.White));
                         list.RendererCount += batch.SourceCount;

@@ -48,6 +48,12 @@ public sealed class MeshBatch
 
     public Bounds Bounds { get; private set; }
 
+    /// <summary>
+    /// True while every triangle has one colour: no mesh with vertex colours of its own (a fading rim)
+    /// was merged, only materials' colours, which a whole sub-mesh shares.
+    /// </summary>
+    public bool HasOneColourPerTriangle { get; private set; } = true;
+
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, VertexCount);
 
     /// <summary>Colours as bytes R, G, B, A in memory order.</summary>
@@ -58,6 +64,7 @@ public sealed class MeshBatch
     public void Clear()
     {
         VertexCount = IndexCount = SourceCount = 0;
+        HasOneColourPerTriangle = true;
         hasBounds = false;
         Bounds = default;
         Version++;
@@ -76,7 +83,13 @@ public sealed class MeshBatch
     public void Append(Renderer renderer, Mesh mesh) => Append(renderer, mesh, WeldedGeometry.Of(mesh));
 
     /// <summary>As above, with the merged form of <paramref name="mesh"/> already at hand.</summary>
-    public void Append(Renderer renderer, Mesh mesh, WeldedGeometry welded)
+    public void Append(Renderer renderer, Mesh mesh, WeldedGeometry welded) => Append(renderer, mesh, welded, default);
+
+    /// <summary>
+    /// As above, leaving out the merged triangles marked in <paramref name="leftOut"/> (sub-mesh by
+    /// sub-mesh; empty leaves none out). Their corners stay, so the bounds are those of the whole mesh.
+    /// </summary>
+    public void Append(Renderer renderer, Mesh mesh, WeldedGeometry welded, ReadOnlySpan<bool> leftOut)
     {
         var start = VertexCount;
         var count = welded.VertexCount;
@@ -117,19 +130,33 @@ public sealed class MeshBatch
         }
         else
         {
+            HasOneColourPerTriangle = false;
             var sources = welded.Sources;
             for (var i = 0; i < dstColors.Length; i++)
                 dstColors[i] = Pack(tints[subMeshOf[i]] * meshColors[sources[i]]);
         }
 
+        var triangle = 0;
         for (var s = 0; s < subMeshCount; s++)
         {
             var tris = welded.SubMesh(s);
             EnsureIndexRoom(IndexCount + tris.Length);
-            var dstIndices = indices.AsSpan(IndexCount, tris.Length);
-            for (var i = 0; i < dstIndices.Length; i++)
-                dstIndices[i] = start + tris[i];
-            IndexCount += tris.Length;
+            if (leftOut.IsEmpty)
+            {
+                var dstIndices = indices.AsSpan(IndexCount, tris.Length);
+                for (var i = 0; i < dstIndices.Length; i++)
+                    dstIndices[i] = start + tris[i];
+                IndexCount += tris.Length;
+                continue;
+            }
+            for (var i = 0; i + 2 < tris.Length; i += 3, triangle++)
+            {
+                if (leftOut[triangle])
+                    continue;
+                indices[IndexCount++] = start + tris[i];
+                indices[IndexCount++] = start + tris[i + 1];
+                indices[IndexCount++] = start + tris[i + 2];
+            }
         }
 
         var box = count == 0 ? default : Bounds.FromMinMax(min, max);

@@ -7,8 +7,9 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// square cell of the floor plan and layer, so that hundreds of boxes cost a handful of draw calls and
 /// the camera can still skip cells out of view. A cell with details (<see cref="Renderer.hiddenBelowPixels"/>)
 /// is also baked without them, for cameras too far away to see any (<see cref="SceneryCell.BatchesSeenAt"/>).
-/// A cell is rebuilt when one of its objects moves, changes mesh, material or detail threshold, is
-/// switched off or on, or changes layer.
+/// Faces that lie against another solid of the same bake are left out, and so are slivers from the bake
+/// without details (<see cref="UnseenFaces"/>). A cell is rebuilt when one of its objects moves, changes
+/// mesh, material or detail threshold, is switched off or on, or changes layer.
 /// </summary>
 public sealed class StaticSceneryBatches
 {
@@ -19,9 +20,17 @@ public sealed class StaticSceneryBatches
     readonly HashSet<Renderer> seen = new();
     readonly List<Renderer> gone = new();
     readonly List<Renderer> unmerged = new();
+    readonly List<Renderer> baked = new();
+    readonly UnseenFaces unseenFaces = new();
     int knownSetVersion = -1;
     bool cellListDirty;
     bool unmergedDirty = true;
+
+    /// <summary>
+    /// The bake without details is drawn only while the cell's nearest point stands below the details'
+    /// scale; a flat side narrower than this many pixels there (a board's edge) is left out of it too.
+    /// </summary>
+    public const float SliverPixels = 1.5f;
 
     public StaticSceneryBatches(float cellSizeMetres = 24f) => this.cellSizeMetres = cellSizeMetres;
 
@@ -158,24 +167,30 @@ public sealed class StaticSceneryBatches
         cell.Bounds = bounds;
     }
 
-    static void Bake(SceneryCell cell, List<MeshBatch> into, bool leaveOutDetails)
+    void Bake(SceneryCell cell, List<MeshBatch> into, bool leaveOutDetails)
     {
+        baked.Clear();
+        foreach (var r in cell.Renderers)
+            if (!leaveOutDetails || r.hiddenBelowPixels <= 0)
+                baked.Add(r);
+        // Only what is baked together may hide a face: the set is always drawn whole.
+        unseenFaces.Find(baked, leaveOutDetails ? SliverPixels / cell.DetailsGoBelowPixelsPerMetre : 0);
         // Batches are reused, so their versions move on and the window refills the same buffers.
         var used = 0;
         MeshBatch? current = null;
-        foreach (var r in cell.Renderers)
+        for (var i = 0; i < baked.Count; i++)
         {
-            if (leaveOutDetails && r.hiddenBelowPixels > 0)
-                continue;
+            var r = baked[i];
             var mesh = r.SharedMesh!;
-            if (current == null || !current.HasRoomFor(mesh))
+            var welded = WeldedGeometry.Of(mesh);
+            if (current == null || !current.HasRoomFor(welded))
             {
                 if (used == into.Count)
                     into.Add(new MeshBatch($"Scenery {cell}{(leaveOutDetails ? " far" : "")} #{used}", cell.Layer, cell.Unlit, isStatic: true));
                 current = into[used++];
                 current.Clear();
             }
-            current.Append(r);
+            current.Append(r, mesh, welded, unseenFaces.Of(i));
         }
         into.RemoveRange(used, into.Count - used);
     }

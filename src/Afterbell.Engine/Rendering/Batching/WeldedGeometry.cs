@@ -45,6 +45,18 @@ public sealed class WeldedGeometry
 
     public int SubMeshCount { get; private set; }
 
+    /// <summary>Triangles of every sub-mesh together.</summary>
+    public int TriangleCount
+    {
+        get
+        {
+            var indices = 0;
+            for (var s = 0; s < SubMeshCount; s++)
+                indices += subMeshLengths[s];
+            return indices / 3;
+        }
+    }
+
     /// <summary>The triangles of sub-mesh <paramref name="index"/>, in merged vertex numbers.</summary>
     public ReadOnlySpan<int> SubMesh(int index) => subMeshes[index].AsSpan(0, subMeshLengths[index]);
 
