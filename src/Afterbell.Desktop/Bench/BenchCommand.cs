@@ -64,10 +64,8 @@ public static class BenchCommand
         Print("draw_calls", drawCalls);
         Print("renderers", renderers);
         Print("triangles", triangles);
-        Print("step_ms_median", Percentile(frames.Parts.Select(t => t.StepMs).ToList(), 0.5));
-        Print("issue_ms_median", Percentile(frames.Parts.Select(t => t.IssueMs).ToList(), 0.5));
-        Print("ui_ms_median", Percentile(frames.Parts.Select(t => t.UiMs).ToList(), 0.5));
-        Print("present_ms_median", Percentile(frames.Parts.Select(t => t.PresentMs).ToList(), 0.5));
+        PrintParts(frames.Parts, "");
+        PrintParts(frames.CpuParts, "_cpu");
         Print("allocated_bytes_per_frame", frames.AllocatedBytes / (double)frames.Count);
         Print("gc_gen0_per_1000_frames", frames.Gen0Collections * 1000.0 / frames.Count);
         if (pictures.PerFrame.Count > 0)
@@ -81,7 +79,7 @@ public static class BenchCommand
     }
 
     /// <summary>What the measured frames took; allocation counts only the main thread, where the frame runs.</summary>
-    sealed record Frames(List<double> Frame, List<double> MainThreadCpu, List<FrameTimings> Parts, long AllocatedBytes, int Gen0Collections)
+    sealed record Frames(List<double> Frame, List<double> MainThreadCpu, List<FrameTimings> Parts, List<FrameTimings> CpuParts, long AllocatedBytes, int Gen0Collections)
     {
         public int Count => Math.Max(1, Frame.Count);
     }
@@ -91,7 +89,7 @@ public static class BenchCommand
         host.MergeDrawCalls = merge;
         for (var i = 0; i < WarmUpFrames; i++)
             host.RunFrame(FrameStepSeconds);
-        var frames = new Frames(new List<double>(count), new List<double>(count), new List<FrameTimings>(count), 0, 0);
+        var frames = new Frames(new List<double>(count), new List<double>(count), new List<FrameTimings>(count), new List<FrameTimings>(count), 0, 0);
         var clock = new Stopwatch();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var gen0Before = GC.CollectionCount(0);
@@ -103,6 +101,7 @@ public static class BenchCommand
             frames.Frame.Add(clock.Elapsed.TotalMilliseconds);
             frames.MainThreadCpu.Add(ThreadCpuClock.NowMs() - cpu);
             frames.Parts.Add(host.LastTimings);
+            frames.CpuParts.Add(host.LastCpuTimings);
         }
         return frames with
         {
@@ -145,6 +144,16 @@ public static class BenchCommand
         host.RunFrame(0f, path);
         host.MergeDrawCalls = false;
         host.RunFrame(0f, naivePath);
+    }
+
+    /// <summary>The median of each part of the frame: <c>step_ms_median</c>, or <c>step_cpu_ms_median</c> for the processor time.</summary>
+    static void PrintParts(List<FrameTimings> parts, string clock)
+    {
+        Print($"step{clock}_ms_median", Percentile(parts.Select(t => t.StepMs).ToList(), 0.5));
+        Print($"issue{clock}_ms_median", Percentile(parts.Select(t => t.IssueMs).ToList(), 0.5));
+        Print($"pictures{clock}_ms_median", Percentile(parts.Select(t => t.PicturesMs).ToList(), 0.5));
+        Print($"ui{clock}_ms_median", Percentile(parts.Select(t => t.UiMs).ToList(), 0.5));
+        Print($"present{clock}_ms_median", Percentile(parts.Select(t => t.PresentMs).ToList(), 0.5));
     }
 
     /// <summary>Nearest-rank percentile.</summary>

@@ -35,6 +35,7 @@ public sealed class GameHost : IDisposable
     readonly InputScriptRunner? script;
     readonly IAudioManager audio;
     public DebugOverlayDrawer DebugView { get; } = new();
+    FramePhaseClock phases;
 
     public GameHost(GameWindow window, string dataDirectory, InputScriptRunner? script = null, int seed = 1)
     {
@@ -82,8 +83,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Why the last screenshot asked of <see cref="RunFrame"/> was not written; null when it was.</summary>
     public string? ScreenshotFailure { get; private set; }
 
-    /// <summary>Where the last frame's time went.</summary>
+    /// <summary>Where the last frame's time went, on the wall clock.</summary>
     public FrameTimings LastTimings { get; private set; }
+
+    /// <summary>Where the last frame's time went, as the main thread's processor time.</summary>
+    public FrameTimings LastCpuTimings { get; private set; }
 
     /// <summary>Off: one draw call per object, for comparison.</summary>
     public bool MergeDrawCalls
@@ -103,28 +107,29 @@ public sealed class GameHost : IDisposable
     /// <summary>One frame: read input, advance the world by <paramref name="deltaSeconds"/>, draw, optionally keep a picture.</summary>
     public void RunFrame(float deltaSeconds, string? screenshotPath = null)
     {
-        var start = Stopwatch.GetTimestamp();
+        phases.Start();
         RenderRegistry.Of(World).SetScreenSize(window.Width, window.Height);
         input.Read(InputSystem.Of(World).State);
         script?.Apply(World);
         UiInputFeeder.Feed(World);
         World.Step(deltaSeconds);
         DesktopAudio.Update(audio);
-        var stepped = Stopwatch.GetTimestamp();
+        phases.EndPhase();
 
         Raylib.BeginDrawing();
         pictures.CopyDrawn();
         renderer.Draw(World);
+        phases.EndPhase();
         // After the main view, which has sent this frame's rebuilt meshes (the cones) to the card already.
         DrawPictures(showAtOnce: screenshotPath != null);
         worldTexts.Draw(World);
         DebugView.Draw(World);
-        var issued = Stopwatch.GetTimestamp();
+        phases.EndPhase();
         // The stick goes under the interface, so that panels and the loading screen cover it.
         JoystickDrawer.Draw(World);
         UiRenderer.Draw(World, window.Width, window.Height, pictureOf);
         UiRenderer.DrawSubtitles(World, window.Width, window.Height);
-        var drawn = Stopwatch.GetTimestamp();
+        phases.EndPhase();
         script?.CaptureFrame();
         if (screenshotPath != null)
         {
@@ -135,12 +140,9 @@ public sealed class GameHost : IDisposable
                 World.Log.Error(ScreenshotFailure);
         }
         Raylib.EndDrawing();
-        var presented = Stopwatch.GetTimestamp();
-        LastTimings = new FrameTimings(
-            Stopwatch.GetElapsedTime(start, stepped).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(stepped, issued).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(issued, drawn).TotalMilliseconds,
-            Stopwatch.GetElapsedTime(drawn, presented).TotalMilliseconds);
+        phases.EndPhase();
+        LastTimings = phases.Wall;
+        LastCpuTimings = phases.Cpu;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Afterbell.Desktop.Drawing;
 using Raylib_cs;
 
 namespace Afterbell.Desktop.Hosting;
@@ -24,6 +25,7 @@ public sealed class GameWindow : IDisposable
             if (waitForVerticalSync)
                 flags |= ConfigFlags.VSyncHint;
             Raylib.SetConfigFlags(flags);
+            SoftwareRasterizerThreads.Apply();
             Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
             if (!Raylib.IsWindowReady())
             {

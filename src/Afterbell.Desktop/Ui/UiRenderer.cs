@@ -31,6 +31,8 @@ public static class UiRenderer
         var screen = UiScreen.For(world);
         screen.Width = screenWidth;
         screen.Height = screenHeight;
+        // What the library's batch holds from before (the on-screen stick) lies under every shape.
+        UiShapes.Flush();
         var focused = UiFocus.For(world).Focused;
         UiLayout.Compute(world, layout);
         foreach (var node in layout)
@@ -245,8 +247,8 @@ public static class UiRenderer
             default:
                 if (pictures!.Get(image.sprite) is { } texture)
                 {
-                    UiShapes.Flush();
                     Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Vector2.Zero, 0f, color);
+                    UiShapes.LibraryPaints(new UiRect(rect.X - 1f, rect.Y - 1f, rect.Width + 2f, rect.Height + 2f));
                 }
                 else
                     UiShapes.Rect(rect, color);

@@ -149,6 +149,7 @@ sealed class UiShapeShader : IDisposable
     readonly int mvp;
     readonly Corner[] corners = new Corner[ShapesPerCall * VerticesPerShape];
     int cornerCount;
+    readonly List<UiRect> libraryPaints = new();
     uint vertexArray, vertexBuffer;
 
     UiShapeShader(Shader shader)
@@ -188,16 +189,32 @@ sealed class UiShapeShader : IDisposable
     }
 
     /// <summary>
+    /// Tells that the library's own batch now holds a text or picture within <paramref name="area"/>
+    /// (every pixel it may touch), to be drawn over the shapes queued so far. A shape queued later that
+    /// reaches one of these areas first draws both; any other joins the shapes before it, so the labels
+    /// of a row of buttons cost no pair of calls each.
+    /// </summary>
+    public void LibraryPaints(UiRect area) => libraryPaints.Add(area);
+
+    bool ReachesLibraryPaint(float x0, float y0, float x1, float y1)
+    {
+        foreach (var area in libraryPaints)
+            if (x0 < area.Right && area.X < x1 && y0 < area.Bottom && area.Y < y1)
+                return true;
+        return false;
+    }
+
+    /// <summary>
     /// Queues the shape; queued shapes are drawn together at the next <see cref="Flush"/>, which whatever
-    /// draws anything else over them must call first (one call per shape cost more than the shapes).
+    /// draws anything but the library's batch over them must call first (one call per shape cost more than the shapes).
     /// </summary>
     void Draw(UiRect r, Color color, int shapeKind, float rad, float ringWidth, Vector2 sweepValue, Vector4 clipValue, Vector2 a, Vector2 b, Vector2 c)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A == 0)
             return;
-        if (cornerCount == corners.Length)
-            Flush();
         var (x0, y0, x1, y1) = (r.X - 1f, r.Y - 1f, r.Right + 1f, r.Bottom + 1f);
+        if (cornerCount == corners.Length || ReachesLibraryPaint(x0, y0, x1, y1))
+            Flush();
         var shape = new Corner
         {
             Color = color,
@@ -223,23 +240,25 @@ sealed class UiShapeShader : IDisposable
         corners[cornerCount++] = shape;
     }
 
-    /// <summary>Draws the queued shapes, after whatever the library has queued before them.</summary>
+    /// <summary>Draws the queued shapes, then what the library's batch holds over them.</summary>
     public unsafe void Flush()
     {
-        if (cornerCount == 0)
-            return;
+        if (cornerCount > 0)
+        {
+            if (vertexArray == 0)
+                MakeBuffers();
+            fixed (Corner* data = corners)
+                Rlgl.UpdateVertexBuffer(vertexBuffer, data, cornerCount * sizeof(Corner), 0);
+            Rlgl.EnableShader(shader.Id);
+            Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+            Rlgl.EnableVertexArray(vertexArray);
+            Rlgl.DrawVertexArray(0, cornerCount);
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableShader();
+            cornerCount = 0;
+        }
         Rlgl.DrawRenderBatchActive();
-        if (vertexArray == 0)
-            MakeBuffers();
-        fixed (Corner* data = corners)
-            Rlgl.UpdateVertexBuffer(vertexBuffer, data, cornerCount * sizeof(Corner), 0);
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniformMatrix(mvp, Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-        Rlgl.EnableVertexArray(vertexArray);
-        Rlgl.DrawVertexArray(0, cornerCount);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
-        cornerCount = 0;
+        libraryPaints.Clear();
     }
 
     unsafe void MakeBuffers()

@@ -15,8 +15,23 @@ static class UiShapes
 
     public static void Use(UiShapeShader? shader) => sdf = shader;
 
-    /// <summary>Draws the shapes queued so far: call before drawing anything else (text, pictures, a clip) over them, and at the end of a pass.</summary>
-    public static void Flush() => sdf?.Flush();
+    /// <summary>
+    /// Draws the shapes queued so far, then what the library's batch holds: call at the start and end of
+    /// a pass and before drawing anything else than through the library's batch (another shader, a clip).
+    /// </summary>
+    public static void Flush()
+    {
+        if (sdf != null)
+            sdf.Flush();
+        else
+            Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>
+    /// Call after putting a text or picture into the library's batch within <paramref name="area"/>:
+    /// shapes queued later that reach it are drawn over it (without the shader every shape is drawn at once anyway).
+    /// </summary>
+    public static void LibraryPaints(UiRect area) => sdf?.LibraryPaints(area);
 
     public static Color ToRaylib(EngineColor c) => new(EngineColor.Byte(c.R), EngineColor.Byte(c.G), EngineColor.Byte(c.B), EngineColor.Byte(c.A));
 

@@ -15,7 +15,6 @@ static class UiText
     {
         if (string.IsNullOrEmpty(text.text) || pixelSize < 1f || color.A == 0)
             return;
-        UiShapes.Flush();
         var font = fonts.For(pixelSize, text.bold);
         var spacing = Spacing(fonts, pixelSize);
         var laid = Laid(text, font, pixelSize, spacing, text.wrap ? rect.Width : float.MaxValue);
@@ -46,6 +45,7 @@ static class UiText
             if (text.shadow)
                 DrawUtf8(font, line, at + shadowOffset, pixelSize, spacing, shadow);
             DrawUtf8(font, line, at, pixelSize, spacing, color);
+            UiShapes.LibraryPaints(GlyphArea(at, width, pixelSize, text.shadow ? shadowOffset : Vector2.Zero));
             y += lineStep;
         }
     }
@@ -130,8 +130,20 @@ static class UiText
     /// <summary>One line with its top-left corner at <paramref name="at"/>, snapped to whole pixels.</summary>
     public static void DrawLine(UiFonts fonts, string text, Vector2 at, float pixelSize, bool bold, Color color)
     {
-        UiShapes.Flush();
-        Raylib.DrawTextEx(fonts.For(pixelSize, bold), text, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), pixelSize, Spacing(fonts, pixelSize), color);
+        var snapped = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        Raylib.DrawTextEx(fonts.For(pixelSize, bold), text, snapped, pixelSize, Spacing(fonts, pixelSize), color);
+        // No glyph is wider than the type's size and its spacing, so the line needs no measuring for this.
+        UiShapes.LibraryPaints(GlyphArea(snapped, text.Length * pixelSize * 1.1f, pixelSize, Vector2.Zero));
+    }
+
+    /// <summary>
+    /// Every pixel a line's glyphs may touch: each glyph's picture carries a few pixels of padding, and
+    /// accents and descenders reach past the line's height. Generous, as too much costs only a call.
+    /// </summary>
+    static UiRect GlyphArea(Vector2 at, float width, float pixelSize, Vector2 shadowOffset)
+    {
+        var margin = pixelSize * 0.5f + 6f;
+        return new UiRect(at.X - margin, at.Y - margin, width + shadowOffset.X + 2f * margin, pixelSize + shadowOffset.Y + 2f * margin);
     }
 
     // The built-in bitmap font needs air between letters; TrueType fonts bring their own.
