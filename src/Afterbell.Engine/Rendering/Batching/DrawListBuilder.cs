@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.Rendering.Batching;
@@ -58,6 +59,7 @@ public sealed class DrawListBuilder
     public bool UpdatesScenery { get; set; } = true;
 
     /// <summary>The list is reused: it stays valid until the next call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public DrawList Build(Camera camera)
     {
         frame++;

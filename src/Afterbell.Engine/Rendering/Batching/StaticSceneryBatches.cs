@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.Rendering.Batching;
@@ -47,6 +48,7 @@ public sealed class StaticSceneryBatches
     public ListView<Renderer> Unmerged => new(unmerged);
 
     /// <summary>Brings the batches in line with the world's renderers as they stand now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(RenderRegistry registry)
     {
         if (registry.RendererSetVersion != knownSetVersion)
