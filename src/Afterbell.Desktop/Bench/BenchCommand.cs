@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Afterbell.Desktop.Hosting;
 using Afterbell.Desktop.Options;
 using Afterbell.Desktop.Scenes;
@@ -19,8 +20,16 @@ namespace Afterbell.Desktop.Bench;
 /// </summary>
 public static class BenchCommand
 {
-    const int WarmUpFrames = 30;
     const float FrameStepSeconds = 1f / 60f;
+
+    /// <summary>Frames enough for the first calls' native stubs and for caches to fill.</summary>
+    const int SettleFrames = 30;
+
+    /// <summary>
+    /// The runtime compiles a method again, optimised, once it has been called this often
+    /// (Tiering.props); until then a method called once a frame runs its ahead-of-time code.
+    /// </summary>
+    const string CallCountThresholdSetting = "System.Runtime.TieredCompilation.CallCountThreshold";
 
     public static int Run(LaunchOptions options)
     {
@@ -90,7 +99,8 @@ public static class BenchCommand
         var clock = new Stopwatch();
         // Warm-up frames go through the same calls as measured ones, so that the first calls into the
         // clocks and the window (which set up their native stubs) are not counted as the frames' allocations.
-        for (var i = 0; i < WarmUpFrames && !host.QuitRequested; i++)
+        var warmUp = WarmUpFrames();
+        for (var i = 0; i < warmUp && !host.QuitRequested; i++)
             TimedFrame(host, clock);
         var frames = new Frames(new List<double>(count), new List<double>(count), new List<FrameTimings>(count), new List<FrameTimings>(count), 0, 0);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -115,6 +125,20 @@ public static class BenchCommand
         clock.Restart();
         host.RunFrame(FrameStepSeconds);
         return (clock.Elapsed.TotalMilliseconds, ThreadCpuClock.NowMs() - cpu);
+    }
+
+    /// <summary>
+    /// Frames run before measuring, so that the measured ones are those of a day played for a while: in
+    /// an optimised build, until a method called once a frame has been compiled optimised (a minute of
+    /// play, about 2,000 frames), then a few more while the background compiler installs it. Code
+    /// compiled for debugging is never compiled again, so there the settling frames are enough.
+    /// </summary>
+    static int WarmUpFrames()
+    {
+        var debugging = typeof(BenchCommand).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled == true;
+        if (debugging || !int.TryParse(AppContext.GetData(CallCountThresholdSetting) as string, CultureInfo.InvariantCulture, out var threshold))
+            return SettleFrames;
+        return threshold + SettleFrames;
     }
 
     /// <summary>
