@@ -49,11 +49,7 @@ public sealed class PlanRecorder
     readonly List<Tracked> staff = new();
     readonly Dictionary<string, byte> activities = new();
     readonly Dictionary<string, ushort> places = new();
-    readonly CanteenQueueManager? canteen;
-    readonly RestroomQueueManager? restroom;
-    // Who stands in each line, gathered once per sample rather than searched per character.
-    readonly HashSet<SceneObject> inCanteenLine = new();
-    readonly HashSet<SceneObject> inRestroomLine = new();
+    readonly QueueLines lines;
     readonly int startSecond;
     int nextSecond;
 
@@ -63,8 +59,7 @@ public sealed class PlanRecorder
         this.key = key;
         physics = world.Physics();
         clock = world.FindSingle<TimeManager>() ?? throw new InvalidOperationException($"{world.Scenes.ActiveSceneName} has no day clock to plan by.");
-        canteen = world.FindSingle<CanteenQueueManager>();
-        restroom = world.FindSingle<RestroomQueueManager>();
+        lines = new QueueLines(world);
         startSecond = nextSecond = (int)MathF.Ceiling(clock.time);
         foreach (var s in world.FindAll<Student>(includeInactive: true))
         {
@@ -94,7 +89,7 @@ public sealed class PlanRecorder
     {
         while (nextSecond <= (int)MathF.Floor(clock.time) && nextSecond <= TimeManager.EndOfDaySeconds)
         {
-            GatherLines();
+            lines.Gather();
             foreach (var t in characters)
                 Sample(t);
             nextSecond++;
@@ -135,20 +130,6 @@ public sealed class PlanRecorder
         t.Flags.Add(flags);
     }
 
-    void GatherLines()
-    {
-        inCanteenLine.Clear();
-        inRestroomLine.Clear();
-        if (canteen != null)
-            foreach (var s in canteen.students)
-                inCanteenLine.Add(s);
-        if (restroom == null)
-            return;
-        foreach (var s in restroom.femaleStudentsQueue)
-            inRestroomLine.Add(s);
-        foreach (var s in restroom.maleStudentsQueue)
-            inRestroomLine.Add(s);
-    }
 
     byte ActivityOf(Tracked t)
     {
@@ -163,9 +144,9 @@ public sealed class PlanRecorder
 
     ushort PlaceOf(Tracked t)
     {
-        if (inCanteenLine.Contains(t.Object))
+        if (lines.InCanteenLine(t.Object))
             return Index(places, CanteenLine);
-        if (inRestroomLine.Contains(t.Object))
+        if (lines.InRestroomLine(t.Object))
             return Index(places, RestroomLine);
         var target = t.Student?.Navigation?.Target ?? t.Staff?.Navigation?.Target;
         if (!t.TargetKnown || target != t.LastTarget)

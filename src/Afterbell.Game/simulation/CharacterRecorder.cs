@@ -65,16 +65,12 @@ public sealed class CharacterRecorder
     readonly bool[] wasFree;
     readonly Dictionary<FacilityPlace, Tracked> heldBy = new();
     // The recorder is made once the day's scene has loaded, so its managers are found once.
-    readonly CanteenQueueManager? canteen;
-    readonly RestroomQueueManager? restroom;
+    readonly QueueLines lines;
     readonly Transform? home;
     readonly Clock.TimeManager? dayClock;
     int pendingHour = -1;
     // The clock's text is made only in a frame that notes something.
     string? nowText;
-    // Who stands in the lines this frame, gathered once rather than looked for in them by every student.
-    readonly HashSet<SceneObject> inCanteenLine = new();
-    readonly HashSet<SceneObject> inRestroomLine = new();
 
     public CharacterRecorder(World world, DayRecorder clock, DayReport report)
     {
@@ -102,8 +98,7 @@ public sealed class CharacterRecorder
             });
         }
         places = world.FindAll<FacilityPlace>(includeInactive: true);
-        canteen = world.FindSingle<CanteenQueueManager>();
-        restroom = world.FindSingle<RestroomQueueManager>();
+        lines = new QueueLines(world);
         home = world.FindSingle<ListOfDestinationObjects>()?.GetHomePos();
         dayClock = world.FindSingle<Clock.TimeManager>();
         wasFree = places.Select(p => p.isAvailable).ToArray();
@@ -118,7 +113,7 @@ public sealed class CharacterRecorder
     public void AfterFrame()
     {
         nowText = null;
-        GatherLines();
+        lines.Gather();
         foreach (var t in characters)
         {
             var obj = t.Object;
@@ -146,20 +141,6 @@ public sealed class CharacterRecorder
 
     string Now() => nowText ??= clock.GameTime();
 
-    void GatherLines()
-    {
-        inCanteenLine.Clear();
-        inRestroomLine.Clear();
-        if (canteen != null)
-            foreach (var s in canteen.students)
-                inCanteenLine.Add(s);
-        if (restroom == null)
-            return;
-        foreach (var s in restroom.femaleStudentsQueue)
-            inRestroomLine.Add(s);
-        foreach (var s in restroom.maleStudentsQueue)
-            inRestroomLine.Add(s);
-    }
 
     static string Entry(Tracked t, int hour) =>
         t.Student != null ? (hour < t.Student.schedule.Length ? t.Student.schedule[hour].ToString() : "None")
@@ -220,11 +201,11 @@ public sealed class CharacterRecorder
         if (t.Student == null)
             return;
         var obj = t.Object;
-        var inCanteen = inCanteenLine.Contains(obj);
+        var inCanteen = lines.InCanteenLine(obj);
         if (inCanteen != t.InCanteenLine)
             Note(t, inCanteen ? "joined" : "left line", "canteen line");
         t.InCanteenLine = inCanteen;
-        var inRestroom = inRestroomLine.Contains(obj);
+        var inRestroom = lines.InRestroomLine(obj);
         if (inRestroom != t.InRestroomLine)
             Note(t, inRestroom ? "joined" : "left line", "restroom line");
         t.InRestroomLine = inRestroom;
