@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 using Afterbell.Engine.Rendering.Batching;
 using Raylib_cs;
@@ -22,7 +21,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int UploadedVersion { get; private set; } = int.MinValue;
     public long LastUsedFrame { get; set; }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Upload(MeshBatch batch)
     {
         // Batches carry no texture coordinates: the zeros written when the buffers were made stay valid.

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.Rendering;
@@ -29,7 +28,6 @@ public static class RenderQuery
     /// As above, among <paramref name="candidates"/> only (some of the world's renderers, in the order they
     /// were enabled); <paramref name="boundsOf"/>, when given, gets each one's <see cref="Renderer.WorldBounds"/> beside it.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void VisibleRenderers(Camera camera, ListView<Renderer> candidates, List<Renderer> result, bool cullOutsideView = true, List<Bounds>? boundsOf = null)
     {
         result.Clear();

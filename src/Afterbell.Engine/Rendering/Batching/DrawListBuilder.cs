@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.Rendering.Batching;
@@ -59,7 +58,6 @@ public sealed class DrawListBuilder
     public bool UpdatesScenery { get; set; } = true;
 
     /// <summary>The list is reused: it stays valid until the next call.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public DrawList Build(Camera camera)
     {
         frame++;

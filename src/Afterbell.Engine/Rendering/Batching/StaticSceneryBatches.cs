@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Afterbell.Engine.Core;
 
 namespace Afterbell.Engine.Rendering.Batching;
@@ -48,7 +47,6 @@ public sealed class StaticSceneryBatches
     public ListView<Renderer> Unmerged => new(unmerged);
 
     /// <summary>Brings the batches in line with the world's renderers as they stand now.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(RenderRegistry registry)
     {
         if (registry.RendererSetVersion != knownSetVersion)
