@@ -19,6 +19,9 @@ internal sealed unsafe class GpuMesh : IDisposable
     int indexCount;
 
     public int UploadedVersion { get; private set; } = int.MinValue;
+
+    /// <summary>The <see cref="MeshBatch.LayoutVersion"/> whose colours and indices the buffers hold.</summary>
+    int uploadedLayout = int.MinValue;
     public long LastUsedFrame { get; set; }
 
     public void Upload(MeshBatch batch)
@@ -28,9 +31,15 @@ internal sealed unsafe class GpuMesh : IDisposable
         var positions = batch.Positions;
         for (var i = 0; i < positions.Length; i++)
             WritePosition(i, positions[i]);
-        batch.Colors.CopyTo(new Span<uint>(mesh.Colors, batch.VertexCount));
-        WriteIndices(batch.Indices);
-        Finish(batch.Version, !batch.IsStatic, positions.Length, texCoordsChanged: false);
+        // People posed anew move their corners only: their colours and indices are on the card already.
+        var layoutChanged = uploadedLayout != batch.LayoutVersion;
+        if (layoutChanged)
+        {
+            batch.Colors.CopyTo(new Span<uint>(mesh.Colors, batch.VertexCount));
+            WriteIndices(batch.Indices);
+        }
+        Finish(batch.Version, !batch.IsStatic, positions.Length, texCoordsChanged: false, layoutChanged);
+        uploadedLayout = batch.LayoutVersion;
     }
 
     /// <summary>One sub-mesh of a renderer's own mesh, corners merged unless a texture needs their uvs.</summary>
@@ -55,7 +64,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             packed[i] = hasColors ? MeshBatch.Pack(colors[original]) : uint.MaxValue;
         }
         WriteIndices(triangles);
-        Finish(source.Version, growable, positions.Length, texCoordsChanged: true);
+        Finish(source.Version, growable, positions.Length, texCoordsChanged: true, layoutChanged: true);
     }
 
     /// <summary>Returns the number of triangles drawn.</summary>
@@ -112,7 +121,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Sends the first <paramref name="vertices"/> vertices and all indices; vertices beyond are not drawn.</summary>
-    void Finish(int version, bool dynamic, int vertices, bool texCoordsChanged)
+    void Finish(int version, bool dynamic, int vertices, bool texCoordsChanged, bool layoutChanged)
     {
         if (mesh.VaoId == 0)
             Raylib.UploadMesh(ref mesh, dynamic);
@@ -121,8 +130,11 @@ internal sealed unsafe class GpuMesh : IDisposable
             Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
             if (texCoordsChanged)
                 Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
-            Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indexCount * sizeof(ushort), 0);
+            if (layoutChanged)
+            {
+                Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
+                Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, indexCount * sizeof(ushort), 0);
+            }
         }
         UploadedVersion = version;
     }
@@ -141,6 +153,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Raylib.UnloadMesh(mesh);
         mesh = default;
         UploadedVersion = int.MinValue;
+        uploadedLayout = int.MinValue;
     }
 
     public void Dispose() => Release();

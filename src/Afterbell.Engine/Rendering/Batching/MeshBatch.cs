@@ -21,6 +21,14 @@ public sealed class MeshBatch
     Color[] tints = new Color[4];
     uint[] packedTints = new uint[4];
     bool hasBounds;
+    // What each renderer's stretch held in the last fill, so that a refill laid out the same way keeps
+    // its colours and indices and the window uploads the positions alone.
+    Stretch[] stretches = new Stretch[8];
+    uint[] stretchTints = new uint[8];
+    int stretchTintCount;
+    int lastFillSourceCount;
+    bool layoutChanged = true;
+    int layoutVersion;
 
     public MeshBatch(string name, int layer, bool unlit, bool isStatic)
     {
@@ -39,6 +47,12 @@ public sealed class MeshBatch
 
     /// <summary>Moves on every rebuild, so the window uploads again.</summary>
     public int Version { get; private set; }
+
+    /// <summary>
+    /// Moves when a rebuild changes the colours or the indices: the same meshes, materials and order as the
+    /// fill before (people posed anew, nobody walking into or out of view) leave it, and only the positions change.
+    /// </summary>
+    public int LayoutVersion => !layoutChanged && SourceCount == lastFillSourceCount ? layoutVersion : Version;
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -63,6 +77,10 @@ public sealed class MeshBatch
 
     public void Clear()
     {
+        layoutVersion = LayoutVersion;
+        lastFillSourceCount = SourceCount;
+        layoutChanged = false;
+        stretchTintCount = 0;
         VertexCount = IndexCount = SourceCount = 0;
         HasOneColourPerTriangle = true;
         hasBounds = false;
@@ -138,23 +156,68 @@ public sealed class MeshBatch
             packedTints[s] = Pack(tints[s]);
         }
         var meshColors = mesh.ColorSpan;
+        var hasOwnColours = meshColors.Length == mesh.VertexCount;
+        if (hasOwnColours)
+            HasOneColourPerTriangle = false;
+        if (KeepsLayout(welded, start, leftOut.IsEmpty, packedTints.AsSpan(0, subMeshCount)))
+            for (var s = 0; s < subMeshCount; s++)
+                IndexCount += welded.SubMesh(s).Length;
+        else
+        {
+            layoutChanged = true;
+            WriteColours(welded, start, hasOwnColours ? meshColors : default);
+            WriteIndices(welded, start, leftOut);
+        }
+
+        var box = count == 0 ? default : Bounds.FromMinMax(min, max);
+        Bounds = hasBounds ? Bounds.Encapsulate(box) : box;
+        hasBounds = true;
+        VertexCount += count;
+        SourceCount++;
+    }
+
+    /// <summary>
+    /// Whether the stretch this renderer fills now held the same geometry at the same place with the same
+    /// colours in the last fill; records what it holds now for the next.
+    /// </summary>
+    bool KeepsLayout(WeldedGeometry welded, int start, bool whole, ReadOnlySpan<uint> packed)
+    {
+        var index = SourceCount;
+        if (stretches.Length <= index)
+            Array.Resize(ref stretches, index * 2);
+        if (stretchTints.Length < stretchTintCount + packed.Length)
+            Array.Resize(ref stretchTints, Math.Max(stretchTintCount + packed.Length, stretchTints.Length * 2));
+        var was = stretches[index];
+        var tintsNow = stretchTints.AsSpan(stretchTintCount, packed.Length);
+        // Leaving faces out happens in still bakes, rebuilt seldom: such a stretch is always written.
+        var same = whole && index < lastFillSourceCount && was.Whole && ReferenceEquals(was.Geometry, welded)
+            && was.GeometryVersion == welded.Version && was.Start == start && was.IndexStart == IndexCount
+            && was.FirstTint == stretchTintCount && tintsNow.SequenceEqual(packed);
+        stretches[index] = new Stretch(welded, welded.Version, start, IndexCount, stretchTintCount, whole);
+        packed.CopyTo(tintsNow);
+        stretchTintCount += packed.Length;
+        return same;
+    }
+
+    void WriteColours(WeldedGeometry welded, int start, ReadOnlySpan<Color> meshColors)
+    {
         var subMeshOf = welded.SubMeshOfVertex;
-        var dstColors = colors.AsSpan(start, count);
-        if (meshColors.Length != mesh.VertexCount)
+        var dstColors = colors.AsSpan(start, welded.VertexCount);
+        if (meshColors.IsEmpty)
         {
             for (var i = 0; i < dstColors.Length; i++)
                 dstColors[i] = packedTints[subMeshOf[i]];
+            return;
         }
-        else
-        {
-            HasOneColourPerTriangle = false;
-            var sources = welded.Sources;
-            for (var i = 0; i < dstColors.Length; i++)
-                dstColors[i] = Pack(tints[subMeshOf[i]] * meshColors[sources[i]]);
-        }
+        var sources = welded.Sources;
+        for (var i = 0; i < dstColors.Length; i++)
+            dstColors[i] = Pack(tints[subMeshOf[i]] * meshColors[sources[i]]);
+    }
 
+    void WriteIndices(WeldedGeometry welded, int start, ReadOnlySpan<bool> leftOut)
+    {
         var triangle = 0;
-        for (var s = 0; s < subMeshCount; s++)
+        for (var s = 0; s < welded.SubMeshCount; s++)
         {
             var tris = welded.SubMesh(s);
             EnsureIndexRoom(IndexCount + tris.Length);
@@ -175,12 +238,6 @@ public sealed class MeshBatch
                 indices[IndexCount++] = start + tris[i + 2];
             }
         }
-
-        var box = count == 0 ? default : Bounds.FromMinMax(min, max);
-        Bounds = hasBounds ? Bounds.Encapsulate(box) : box;
-        hasBounds = true;
-        VertexCount += count;
-        SourceCount++;
     }
 
     static void Transform(ReadOnlySpan<Vector3> from, Span<Vector3> to, Matrix4x4 m, ref Vector3 min, ref Vector3 max)
@@ -215,6 +272,8 @@ public sealed class MeshBatch
         if (needed > indices.Length)
             Array.Resize(ref indices, Math.Max(needed, indices.Length * 2));
     }
+
+    readonly record struct Stretch(WeldedGeometry? Geometry, int GeometryVersion, int Start, int IndexStart, int FirstTint, bool Whole);
 
     public override string ToString() => $"{Name} ({SourceCount} renderers, {VertexCount} vertices)";
 }

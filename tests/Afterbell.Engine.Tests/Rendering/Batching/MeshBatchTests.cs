@@ -70,4 +70,61 @@ public class MeshBatchTests
         Assert.Equal(expected, corners);
         Assert.Equal(new Bounds(new Vector3(0.5f, 1, 5), new Vector3(1, 2, 10)), batch.Bounds);
     }
+
+    public static TheoryData<string> LayoutChanges => new() { "none", "colour", "material", "order", "one fewer", "one more", "mesh edited" };
+
+    [Theory]
+    [MemberData(nameof(LayoutChanges))]
+    public void A_refill_keeps_its_layout_version_only_while_colours_and_indices_stay_the_same(string change)
+    {
+        // Two boxes and a triangle with colours of its own; the first box moves between fills, as people do.
+        MeshRenderer first = null!, second = null!, third = null!;
+        var fan = new Mesh("Fan") { Vertices = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0)], Colors = [Color.White, Color.Red, Color.Blue], Triangles = [0, 1, 2] };
+        new HeadlessRunner().Load(w =>
+        {
+            first = Box(w, "First", Color.Red, BuiltInMeshes.Get("Cube"));
+            second = Box(w, "Second", Color.Green, BuiltInMeshes.Get("Cube"));
+            third = Box(w, "Third", Color.White, fan);
+        });
+        MeshRenderer[] order = [first, second, third];
+        var batch = new MeshBatch("Test", 0, unlit: false, isStatic: false);
+        Fill(batch, order);
+        var layout = batch.LayoutVersion;
+
+        first.Transform.Position += new Vector3(0, 2, 0);
+        switch (change)
+        {
+            case "colour": second.material!.Color = Color.Blue; break;
+            case "material": second.material = new Material("Other", Color.Green * 0.5f); break;
+            case "order": order = [second, first, third]; break;
+            case "one fewer": order = [first, second]; break;
+            case "one more": order = [first, second, third, first]; break;
+            case "mesh edited": fan.Colors = [Color.Red, Color.Red, Color.Red]; break;
+        }
+        Fill(batch, order);
+
+        Assert.Equal(change == "none", batch.LayoutVersion == layout);
+        var fresh = new MeshBatch("Fresh", 0, unlit: false, isStatic: false);
+        Fill(fresh, order);
+        Assert.Equal(fresh.Positions.ToArray(), batch.Positions.ToArray());
+        Assert.Equal(fresh.Colors.ToArray(), batch.Colors.ToArray());
+        Assert.Equal(fresh.Indices.ToArray(), batch.Indices.ToArray());
+        Assert.Equal(fresh.Bounds, batch.Bounds);
+    }
+
+    static MeshRenderer Box(World world, string name, Color colour, Mesh mesh)
+    {
+        var obj = world.CreateObject(name);
+        obj.AddComponent<MeshFilter>().mesh = mesh;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.material = new Material(name, colour);
+        return renderer;
+    }
+
+    static void Fill(MeshBatch batch, MeshRenderer[] renderers)
+    {
+        batch.Clear();
+        foreach (var r in renderers)
+            batch.Append(r);
+    }
 }
