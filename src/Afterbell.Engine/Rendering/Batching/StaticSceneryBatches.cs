@@ -15,6 +15,9 @@ public sealed class StaticSceneryBatches
 {
     readonly float cellSizeMetres;
     readonly Dictionary<Renderer, Member> members = new();
+    // The same members side by side: the check every frame walks this, not the dictionary.
+    readonly List<Member> watched = new();
+    readonly List<Member> changed = new();
     readonly Dictionary<CellKey, SceneryCell> cells = new();
     readonly List<SceneryCell> cellList = new();
     readonly HashSet<Renderer> seen = new();
@@ -54,9 +57,12 @@ public sealed class StaticSceneryBatches
             knownSetVersion = registry.RendererSetVersion;
             Reconcile(registry);
         }
-        foreach (var (renderer, member) in members)
-            if (member.HasChanged(renderer))
-                Move(renderer, member);
+        changed.Clear();
+        foreach (var member in watched)
+            if (member.HasChanged())
+                changed.Add(member);
+        foreach (var member in changed)
+            Move(member.Renderer, member);
         foreach (var cell in cells.Values)
             if (cell.Dirty)
                 Rebuild(cell);
@@ -89,8 +95,8 @@ public sealed class StaticSceneryBatches
             seen.Add(r);
             if (!members.ContainsKey(r))
             {
-                var member = new Member();
-                members[r] = member;
+                var member = new Member(r);
+                Watch(member);
                 Move(r, member);
             }
         }
@@ -101,7 +107,7 @@ public sealed class StaticSceneryBatches
         foreach (var r in gone)
         {
             var member = members[r];
-            members.Remove(r);
+            Forget(member);
             if (member.Cell != null)
             {
                 member.Cell.Renderers.Remove(r);
@@ -115,7 +121,7 @@ public sealed class StaticSceneryBatches
     {
         member.Cell?.Dirty = true;
         var stillMergeable = BatchRules.IsMergeableScenery(renderer, out var unlit) && RenderQuery.IsDrawable(renderer);
-        member.Record(renderer);
+        member.Record();
         var centre = renderer.WorldBounds.Center;
         var key = new CellKey((int)MathF.Floor(centre.X / cellSizeMetres), (int)MathF.Floor(centre.Z / cellSizeMetres), renderer.SceneObject.Layer, unlit);
         if (member.Cell != null && (!KeyOf(member.Cell).Equals(key) || !stillMergeable))
@@ -126,7 +132,7 @@ public sealed class StaticSceneryBatches
         if (!stillMergeable)
         {
             // A material became transparent or textured: it is drawn on its own from now on.
-            members.Remove(renderer);
+            Forget(member);
             unmergedDirty = true;
             return;
         }
@@ -140,6 +146,22 @@ public sealed class StaticSceneryBatches
         member.Cell.Dirty = true;
     }
 
+    void Watch(Member member)
+    {
+        members[member.Renderer] = member;
+        member.Index = watched.Count;
+        watched.Add(member);
+    }
+
+    void Forget(Member member)
+    {
+        members.Remove(member.Renderer);
+        var last = watched[^1];
+        watched[member.Index] = last;
+        last.Index = member.Index;
+        watched.RemoveAt(watched.Count - 1);
+    }
+
     static CellKey KeyOf(SceneryCell cell) => new(cell.X, cell.Z, cell.Layer, cell.Unlit);
 
     void Rebuild(SceneryCell cell)
@@ -150,7 +172,7 @@ public sealed class StaticSceneryBatches
         var detailsGoBelow = float.PositiveInfinity;
         foreach (var r in cell.Renderers)
         {
-            members[r].Record(r);
+            members[r].Record();
             if (r.hiddenBelowPixels > 0)
                 detailsGoBelow = MathF.Min(detailsGoBelow, r.hiddenBelowPixels / r.WorldBounds.Size.Y);
         }
@@ -197,48 +219,76 @@ public sealed class StaticSceneryBatches
 
     readonly record struct CellKey(int X, int Z, int Layer, bool Unlit);
 
-    /// <summary>What a renderer looked like when it was last baked.</summary>
-    sealed class Member
+    /// <summary>
+    /// What a renderer looked like when it was last baked. It keeps the objects it reads at hand (the
+    /// transform, the object, the material list and the first material inline), so that checking
+    /// thousands of them each frame follows few references.
+    /// </summary>
+    sealed class Member(Renderer renderer)
     {
+        readonly Transform transform = renderer.Transform;
+        readonly SceneObject sceneObject = renderer.SceneObject;
         int transformVersion = -1;
         Mesh? mesh;
         int meshVersion;
         int layer;
-        Material[] materials = [];
-        int[] materialVersions = [];
-
         float hiddenBelowPixels;
+        List<Material>? materialList;
+        int materialCount;
+        Material? firstMaterial;
+        int firstMaterialVersion;
+        // Materials after the first, for the few renderers with several.
+        Material[] otherMaterials = [];
+        int[] otherMaterialVersions = [];
 
+        public Renderer Renderer { get; } = renderer;
         public SceneryCell? Cell { get; set; }
 
-        public void Record(Renderer r)
+        /// <summary>Where it stands in the list the frame's check walks.</summary>
+        public int Index { get; set; }
+
+        public void Record()
         {
-            _ = r.Transform.LocalToWorld; // reading the pose lets the next move show in its version
-            transformVersion = r.Transform.Version;
-            mesh = r.SharedMesh;
+            _ = transform.LocalToWorld; // reading the pose lets the next move show in its version
+            transformVersion = transform.Version;
+            mesh = Renderer.SharedMesh;
             meshVersion = mesh?.Version ?? 0;
-            layer = r.SceneObject.Layer;
-            hiddenBelowPixels = r.hiddenBelowPixels;
-            if (materials.Length != r.materials.Count)
+            layer = sceneObject.Layer;
+            hiddenBelowPixels = Renderer.hiddenBelowPixels;
+            var materials = Renderer.materials;
+            materialList = materials;
+            materialCount = materials.Count;
+            firstMaterial = materialCount > 0 ? materials[0] : null;
+            firstMaterialVersion = firstMaterial?.Version ?? 0;
+            if (otherMaterials.Length != Math.Max(0, materialCount - 1))
             {
-                materials = new Material[r.materials.Count];
-                materialVersions = new int[r.materials.Count];
+                otherMaterials = new Material[Math.Max(0, materialCount - 1)];
+                otherMaterialVersions = new int[otherMaterials.Length];
             }
-            for (var i = 0; i < materials.Length; i++)
+            for (var i = 0; i < otherMaterials.Length; i++)
             {
-                materials[i] = r.materials[i];
-                materialVersions[i] = r.materials[i].Version;
+                otherMaterials[i] = materials[i + 1];
+                otherMaterialVersions[i] = otherMaterials[i].Version;
             }
         }
 
-        public bool HasChanged(Renderer r)
+        public bool HasChanged()
         {
-            if (r.Transform.Version != transformVersion || !ReferenceEquals(r.SharedMesh, mesh) || (mesh != null && mesh.Version != meshVersion) || r.SceneObject.Layer != layer || r.hiddenBelowPixels != hiddenBelowPixels)
+            var r = Renderer;
+            if (transform.Version != transformVersion || sceneObject.Layer != layer || r.hiddenBelowPixels != hiddenBelowPixels)
                 return true;
-            if (r.materials.Count != materials.Length)
+            var nowMesh = r.SharedMesh;
+            if (!ReferenceEquals(nowMesh, mesh) || (nowMesh != null && nowMesh.Version != meshVersion))
                 return true;
-            for (var i = 0; i < materials.Length; i++)
-                if (!ReferenceEquals(r.materials[i], materials[i]) || materials[i].Version != materialVersions[i])
+            var materials = r.materials;
+            if (!ReferenceEquals(materials, materialList) || materials.Count != materialCount)
+                return true;
+            if (materialCount == 0)
+                return false;
+            if (!ReferenceEquals(materials[0], firstMaterial) || firstMaterial!.Version != firstMaterialVersion)
+                return true;
+            for (var i = 0; i < otherMaterials.Length; i++)
+                if (!ReferenceEquals(materials[i + 1], otherMaterials[i]) || otherMaterials[i].Version != otherMaterialVersions[i])
                     return true;
             return false;
         }
