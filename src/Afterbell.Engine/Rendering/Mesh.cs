@@ -398,6 +398,12 @@ public sealed class Mesh
         return copy;
     }
 
+    /// <summary>
+    /// The draw list's merged form of this mesh (<see cref="Batching.WeldedGeometry.Of"/>), kept with it:
+    /// the draw list asks for it for every character part each frame, and a lookup elsewhere cost more than the asking.
+    /// </summary>
+    internal Batching.WeldedGeometry? Welded { get; set; }
+
     internal Mesh Freeze()
     {
         IsReadOnly = true;

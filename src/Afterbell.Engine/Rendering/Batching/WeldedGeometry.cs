@@ -12,7 +12,7 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// </summary>
 public sealed class WeldedGeometry
 {
-    static readonly ConditionalWeakTable<Mesh, WeldedGeometry> plain = new();
+    // The plain form lives on the mesh itself (Mesh.Welded); the few textured meshes are looked up.
     static readonly ConditionalWeakTable<Mesh, WeldedGeometry> textured = new();
 
     WeldedGeometry(Mesh mesh, bool keepUv)
@@ -72,13 +72,15 @@ public sealed class WeldedGeometry
     /// <summary>The merged form of the mesh as it is now, cached until the mesh changes.</summary>
     public static WeldedGeometry Of(Mesh mesh, bool keepUv = false)
     {
-        var table = keepUv ? textured : plain;
-        if (!table.TryGetValue(mesh, out var welded))
+        WeldedGeometry? welded;
+        if (!keepUv)
+            welded = mesh.Welded ??= new WeldedGeometry(mesh, keepUv: false);
+        else if (!textured.TryGetValue(mesh, out welded))
         {
-            welded = new WeldedGeometry(mesh, keepUv);
-            table.AddOrUpdate(mesh, welded);
+            welded = new WeldedGeometry(mesh, keepUv: true);
+            textured.AddOrUpdate(mesh, welded);
         }
-        else if (welded.Version != mesh.Version)
+        if (welded.Version != mesh.Version)
             welded.Build(mesh);
         return welded;
     }
