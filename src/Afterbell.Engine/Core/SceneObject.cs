@@ -45,7 +45,10 @@ public sealed class SceneObject
         {
             if (value is < 0 or > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            if (layer == value)
+                return;
             layer = value;
+            Transform.TellWatchers();
         }
     }
 

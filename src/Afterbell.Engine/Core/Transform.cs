@@ -16,6 +16,7 @@ public sealed class Transform
     Matrix4x4 worldToLocal;
     bool worldDirty = true;
     bool inverseDirty = true;
+    List<IPlacementWatcher>? watchers;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -194,7 +195,24 @@ public sealed class Transform
         Version++;
         worldDirty = true;
         inverseDirty = true;
+        TellWatchers();
         foreach (var child in children)
             child.MarkDirty();
+    }
+
+    /// <summary>
+    /// <paramref name="watcher"/> hears of the next move of this transform or an ancestor once its pose
+    /// has been read since the last: a move while the pose is still unread was told already.
+    /// </summary>
+    internal void AddWatcher(IPlacementWatcher watcher) => (watchers ??= new()).Add(watcher);
+
+    internal void RemoveWatcher(IPlacementWatcher watcher) => watchers?.Remove(watcher);
+
+    internal void TellWatchers()
+    {
+        if (watchers == null)
+            return;
+        foreach (var watcher in watchers)
+            watcher.PlacementChanged();
     }
 }

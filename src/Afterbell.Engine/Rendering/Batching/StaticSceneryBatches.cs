@@ -151,10 +151,12 @@ public sealed class StaticSceneryBatches
         members[member.Renderer] = member;
         member.Index = watched.Count;
         watched.Add(member);
+        member.Renderer.Transform.AddWatcher(member);
     }
 
     void Forget(Member member)
     {
+        member.Renderer.Transform.RemoveWatcher(member);
         members.Remove(member.Renderer);
         var last = watched[^1];
         watched[member.Index] = last;
@@ -220,18 +222,16 @@ public sealed class StaticSceneryBatches
     readonly record struct CellKey(int X, int Z, int Layer, bool Unlit);
 
     /// <summary>
-    /// What a renderer looked like when it was last baked. It keeps the objects it reads at hand (the
-    /// transform, the object, the material list and the first material inline), so that checking
-    /// thousands of them each frame follows few references.
+    /// What a renderer looked like when it was last baked. Its object tells it of moves and layer changes
+    /// (<see cref="IPlacementWatcher"/>); what the renderer's fields hold is checked each frame, with the
+    /// material list and the first material kept inline, so that checking thousands follows few references.
     /// </summary>
-    sealed class Member(Renderer renderer)
+    sealed class Member(Renderer renderer) : IPlacementWatcher
     {
         readonly Transform transform = renderer.Transform;
-        readonly SceneObject sceneObject = renderer.SceneObject;
-        int transformVersion = -1;
+        bool placementChanged = true;
         Mesh? mesh;
         int meshVersion;
-        int layer;
         float hiddenBelowPixels;
         List<Material>? materialList;
         int materialCount;
@@ -249,11 +249,10 @@ public sealed class StaticSceneryBatches
 
         public void Record()
         {
-            _ = transform.LocalToWorld; // reading the pose lets the next move show in its version
-            transformVersion = transform.Version;
+            _ = transform.LocalToWorld; // reading the pose makes the next move tell this member
+            placementChanged = false;
             mesh = Renderer.SharedMesh;
             meshVersion = mesh?.Version ?? 0;
-            layer = sceneObject.Layer;
             hiddenBelowPixels = Renderer.hiddenBelowPixels;
             var materials = Renderer.materials;
             materialList = materials;
@@ -272,10 +271,12 @@ public sealed class StaticSceneryBatches
             }
         }
 
+        public void PlacementChanged() => placementChanged = true;
+
         public bool HasChanged()
         {
             var r = Renderer;
-            if (transform.Version != transformVersion || sceneObject.Layer != layer || r.hiddenBelowPixels != hiddenBelowPixels)
+            if (placementChanged || r.hiddenBelowPixels != hiddenBelowPixels)
                 return true;
             var nowMesh = r.SharedMesh;
             if (!ReferenceEquals(nowMesh, mesh) || (nowMesh != null && nowMesh.Version != meshVersion))

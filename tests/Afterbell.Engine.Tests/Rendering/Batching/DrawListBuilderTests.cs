@@ -138,6 +138,52 @@ public class DrawListBuilderTests
         Assert.Equal(40, Scenery().SourceCount);
     }
 
+    public static TheoryData<string> PlacementChanges => new() { "parent moved", "re-parented", "moved twice unread", "layer" };
+
+    /// <summary>The scenery hears of moves and layer changes rather than checking every still object each frame.</summary>
+    [Theory]
+    [MemberData(nameof(PlacementChanges))]
+    public void A_still_desk_whose_place_changes_is_baked_anew_in_the_same_frame_by_every_builder(string change)
+    {
+        var room = Fixture();
+        var w = room.Runner.World;
+        var row = w.CreateObject("Row");
+        var desk = room.Desks[0];
+        desk.Transform.SetParent(row.Transform);
+        DrawListBuilder[] builders = [new(), new()];
+        foreach (var b in builders)
+            b.Build(room.Camera);
+
+        switch (change)
+        {
+            case "parent moved":
+                row.Transform.Position += new Vector3(0, 5, 0);
+                break;
+            case "re-parented":
+                var lifted = w.CreateObject("Lifted");
+                lifted.Transform.Position = new Vector3(0, 5, 0);
+                desk.Transform.SetParent(lifted.Transform, keepWorldPose: false);
+                break;
+            case "moved twice unread":
+                // The second move comes while the pose is unread since the first, so only the first is told.
+                desk.Transform.LocalPosition += new Vector3(0, 2.5f, 0);
+                desk.Transform.LocalPosition += new Vector3(0, 2.5f, 0);
+                break;
+            case "layer":
+                desk.SceneObject.Layer = OverlayLayer;
+                break;
+        }
+
+        foreach (var b in builders)
+        {
+            var still = b.Build(room.Camera).Opaque.Where(i => i.Batch is { IsStatic: true }).Select(i => i.Batch!).ToList();
+            if (change == "layer")
+                Assert.Equal(1, still.Single(batch => batch.Layer == OverlayLayer).SourceCount);
+            else
+                Assert.Contains(still.Single().Positions.ToArray(), p => Vector3.Distance(p, new Vector3(1.5f, 5.5f, 1.5f)) < 1e-4f);
+        }
+    }
+
     [Fact]
     public void Desk_made_transparent_leaves_the_scenery_and_is_blended_on_its_own()
     {
