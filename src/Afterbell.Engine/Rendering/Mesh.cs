@@ -37,6 +37,8 @@ public sealed class Mesh
     int[]? allTriangles;
     Bounds bounds;
     int boundsVersion = -1;
+    int triangleCount;
+    int triangleCountVersion = -1;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -75,14 +77,21 @@ public sealed class Mesh
 
     public int VertexCount => vertexCount;
 
+    /// <summary>Counted again only after a change: the draw list asks every character part's mesh each frame.</summary>
     public int TriangleCount
     {
         get
         {
+            var version = Version;
+            if (Volatile.Read(ref triangleCountVersion) == version)
+                return triangleCount;
             var indices = 0;
             foreach (var length in subMeshLengths)
                 indices += length;
-            return indices / 3;
+            // The count before the version that vouches for it: a built-in mesh is shared by threads.
+            triangleCount = indices / 3;
+            Volatile.Write(ref triangleCountVersion, version);
+            return triangleCount;
         }
     }
 
