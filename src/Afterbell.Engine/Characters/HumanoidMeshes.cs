@@ -19,11 +19,13 @@ internal static class HumanoidMeshes
     /// <summary>
     /// How much of a character is drawn. Far away (below 90 pixels of height) a face is a dozen pixels:
     /// the head, hair and skirt turn coarser and the neck, mouth, tie and hands, a pixel or two by then,
-    /// are left out. In the distance (below 45) only the shapes and colours of the clothes are left.
+    /// are left out. In the distance (below 45) only the shapes and colours of the clothes are left. Tiny
+    /// (below 35, a head of four pixels) an arm is one piece from shoulder to wrist, the hair has no knots,
+    /// and the ends of parts buried in their neighbours are open.
     /// </summary>
-    enum Detail { Full, Far, Distant }
+    enum Detail { Full, Far, Distant, Tiny }
 
-    static readonly (Detail Detail, float BelowPixels)[] Levels = [(Detail.Far, 90f), (Detail.Distant, 45f)];
+    static readonly (Detail Detail, float BelowPixels)[] Levels = [(Detail.Far, 90f), (Detail.Distant, 45f), (Detail.Tiny, 35f)];
 
     /// <summary>Below this many pixels of a character's height the eyes are not drawn: about two pixels each.</summary>
     const float EyesBelowPixels = 50f;
@@ -70,12 +72,15 @@ internal static class HumanoidMeshes
         var w = l.Build * s;
         var skirt = l.Lower == LowerBody.Skirt;
         var full = detail == Detail.Full;
-        var distant = detail == Detail.Distant;
+        var distant = detail >= Detail.Distant;
+        var tiny = detail == Detail.Tiny;
+        // Ends buried in the part they join are left open where it pays: most of them face up, toward the cameras.
+        var buriedTop = tiny ? Caps.Bottom : Caps.Both;
 
         var hips = Bone(HumanoidBones.Hips);
-        composer.Add(TaperedBox(new(0, -0.10f * s, 0), new(0.30f * w * l.HipWidth, 0.19f * w), new(0, 0.07f * s, 0), new(0.27f * w * l.HipWidth, 0.18f * w)), hips, CostumeSlot);
+        composer.Add(TaperedBox(new(0, -0.10f * s, 0), new(0.30f * w * l.HipWidth, 0.19f * w), new(0, 0.07f * s, 0), new(0.27f * w * l.HipWidth, 0.18f * w), buriedTop), hips, CostumeSlot);
         if (skirt)
-            composer.Add(Lathe(Vector3.Zero, [new(0.26f * w * l.HipWidth, -0.30f * s), new(0.165f * w * l.HipWidth, 0.03f * s)], detail switch { Detail.Full => 8, Detail.Far => 6, _ => 4 }, depthScale: 0.78f), hips, CostumeSlot);
+            composer.Add(Lathe(Vector3.Zero, [new(0.26f * w * l.HipWidth, -0.30f * s), new(0.165f * w * l.HipWidth, 0.03f * s)], detail switch { Detail.Full => 8, Detail.Far => 6, _ => 4 }, depthScale: 0.78f, caps: buriedTop), hips, CostumeSlot);
 
         var spine = Bone(HumanoidBones.Spine);
         var shoulders = 0.37f * w * l.Shoulders;
@@ -104,25 +109,37 @@ internal static class HumanoidMeshes
         foreach (var side in new[] { "L", "R" })
         {
             var upperArm = Bone("UpperArm." + side);
-            composer.Add(TaperedBox(new(0, -0.27f * s, 0), new(0.08f * w, 0.08f * w), new(0, 0.05f * s, 0), new(0.095f * w, 0.095f * w)), upperArm, CostumeSlot);
             var lowerArm = Bone("LowerArm." + side);
-            composer.Add(TaperedBox(new(0, -0.22f * s, 0), new(0.065f * w, 0.065f * w), new(0, 0.01f * s, 0), new(0.08f * w, 0.08f * w)), lowerArm, CostumeSlot);
+            if (tiny)
+            {
+                var shoulder = l.RestPosition("UpperArm." + side);
+                var elbow = l.RestPosition("LowerArm." + side);
+                composer.AddAcross(TaperedBox(elbow + new Vector3(0, -0.22f * s, 0), new(0.065f * w, 0.065f * w), shoulder + new Vector3(0, 0.05f * s, 0), new(0.095f * w, 0.095f * w)),
+                    upperArm, lowerArm, elbow.Y, CostumeSlot);
+            }
+            else
+            {
+                composer.Add(TaperedBox(new(0, -0.27f * s, 0), new(0.08f * w, 0.08f * w), new(0, 0.05f * s, 0), new(0.095f * w, 0.095f * w)), upperArm, CostumeSlot);
+                composer.Add(TaperedBox(new(0, -0.22f * s, 0), new(0.065f * w, 0.065f * w), new(0, 0.01f * s, 0), new(0.08f * w, 0.08f * w)), lowerArm, CostumeSlot);
+            }
             if (full)
                 composer.Add(Box(new(0, -0.265f * s, 0.005f * s), new(0.035f * w, 0.09f * s, 0.07f * w)), lowerArm, SkinSlot);
 
             var upperLeg = Bone("UpperLeg." + side);
-            composer.Add(TaperedBox(new(0, -0.39f * s, 0), new(0.105f * w, 0.105f * w), new(0, 0.05f * s, 0), new(0.14f * w * l.HipWidth, 0.14f * w)), upperLeg, skirt ? SkinSlot : CostumeSlot);
+            composer.Add(TaperedBox(new(0, -0.39f * s, 0), new(0.105f * w, 0.105f * w), new(0, 0.05f * s, 0), new(0.14f * w * l.HipWidth, 0.14f * w), buriedTop), upperLeg, skirt ? SkinSlot : CostumeSlot);
             var lowerLeg = Bone("LowerLeg." + side);
+            // The shin's top is inside the thigh and its foot inside the shoe.
+            var shinCaps = tiny ? Caps.None : Caps.Both;
             if (skirt && distant)
                 // Knee socks cover most of the shin: in the distance they cover all of it.
-                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.088f * w, 0.088f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w)), lowerLeg, AccentSlot);
+                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.088f * w, 0.088f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w), shinCaps), lowerLeg, AccentSlot);
             else if (skirt)
             {
                 composer.Add(TaperedBox(new(0, -0.18f * s, 0), new(0.095f * w, 0.095f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w)), lowerLeg, SkinSlot);
                 composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.088f * w, 0.088f * w), new(0, -0.18f * s, 0), new(0.1f * w, 0.1f * w)), lowerLeg, AccentSlot);
             }
             else
-                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.09f * w, 0.09f * w), new(0, 0.01f * s, 0), new(0.11f * w, 0.11f * w)), lowerLeg, CostumeSlot);
+                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.09f * w, 0.09f * w), new(0, 0.01f * s, 0), new(0.11f * w, 0.11f * w), shinCaps), lowerLeg, CostumeSlot);
             composer.Add(Box(new(0, -0.36f * s, 0.035f * s), new(0.10f * w, 0.06f * s, 0.23f * s)), lowerLeg, ShoeSlot);
         }
         return composer.Build("HumanoidBody" + Suffix(detail), skinned: true);
@@ -175,7 +192,7 @@ internal static class HumanoidMeshes
         var fringeDepth = l.Hair switch { HairStyle.Bob => 84f, HairStyle.Buzz => 64f, _ => 74f };
         var knot = detail == Detail.Full ? (Segments: 6, Rings: 4) : (Segments: 4, Rings: 3);
         // In the distance a fringe of so few cells would hang over the face.
-        if (detail != Detail.Distant)
+        if (detail < Detail.Distant)
             parts.Add(SpherePatch(c + new Vector3(0, 0.01f * s, -0.008f * s), new(fringe * 0.94f, fringe, fringe), segments, rings,
                     (polar, around) => polar > front - 15 && polar < fringeDepth && around < 60));
         switch (l.Hair)
@@ -184,13 +201,15 @@ internal static class HumanoidMeshes
                 parts.Add(TaperedBox(c + new Vector3(0, -0.26f * s - r, -0.92f * r), new(2.3f * r, 0.5f * r), c + new Vector3(0, 0.1f * r, -0.9f * r), new(2.0f * r, 0.6f * r)));
                 break;
             case HairStyle.Ponytail:
-                parts.Add(Ellipsoid(c + new Vector3(0, 0.1f * r, -1.05f * r), new(0.3f * r, 0.3f * r, 0.3f * r), knot.Segments, knot.Rings));
+                if (detail != Detail.Tiny)
+                    parts.Add(Ellipsoid(c + new Vector3(0, 0.1f * r, -1.05f * r), new(0.3f * r, 0.3f * r, 0.3f * r), knot.Segments, knot.Rings));
                 parts.Add(TaperedBox(c + new Vector3(0, -0.24f * s, -1.25f * r), new(0.35f * r, 0.3f * r), c + new Vector3(0, 0.05f * r, -1.15f * r), new(0.55f * r, 0.45f * r)));
                 break;
             case HairStyle.Twintails:
                 foreach (var x in new[] { -1f, 1f })
                 {
-                    parts.Add(Ellipsoid(c + new Vector3(x * 0.95f * r, 0.3f * r, -0.25f * r), new(0.25f * r, 0.25f * r, 0.25f * r), knot.Segments, knot.Rings));
+                    if (detail != Detail.Tiny)
+                        parts.Add(Ellipsoid(c + new Vector3(x * 0.95f * r, 0.3f * r, -0.25f * r), new(0.25f * r, 0.25f * r, 0.25f * r), knot.Segments, knot.Rings));
                     parts.Add(TaperedBox(c + new Vector3(x * 1.15f * r, -0.26f * s, -0.35f * r), new(0.3f * r, 0.3f * r), c + new Vector3(x * 1.05f * r, 0.2f * r, -0.25f * r), new(0.5f * r, 0.5f * r)));
                 }
                 break;
