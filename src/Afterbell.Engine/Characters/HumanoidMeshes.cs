@@ -75,16 +75,29 @@ internal static class HumanoidMeshes
         var distant = detail >= Detail.Distant;
         var tiny = detail == Detail.Tiny;
         // Ends buried in the part they join are left open where it pays: most of them face up, toward the cameras.
-        var buriedTop = tiny ? Caps.Bottom : Caps.Both;
+        var skirtCaps = tiny ? Caps.Bottom : Caps.Both;
 
         var hips = Bone(HumanoidBones.Hips);
-        composer.Add(TaperedBox(new(0, -0.10f * s, 0), new(0.30f * w * l.HipWidth, 0.19f * w), new(0, 0.07f * s, 0), new(0.27f * w * l.HipWidth, 0.18f * w), buriedTop), hips, CostumeSlot);
-        if (skirt)
-            composer.Add(Lathe(Vector3.Zero, [new(0.26f * w * l.HipWidth, -0.30f * s), new(0.165f * w * l.HipWidth, 0.03f * s)], detail switch { Detail.Full => 8, Detail.Far => 6, _ => 4 }, depthScale: 0.78f, caps: buriedTop), hips, CostumeSlot);
-
         var spine = Bone(HumanoidBones.Spine);
         var shoulders = 0.37f * w * l.Shoulders;
-        composer.Add(TaperedBox(new(0, -0.02f * s, 0), new(0.27f * w * l.HipWidth, 0.17f * w), new(0, 0.46f * s, 0), new(shoulders, 0.20f * w)), spine, CostumeSlot);
+        var hipsBottom = new Vector3(0, -0.10f * s, 0);
+        var hipsSize = new Vector2(0.30f * w * l.HipWidth, 0.19f * w);
+        var shouldersTop = new Vector3(0, 0.46f * s, 0);
+        var shouldersSize = new Vector2(shoulders, 0.20f * w);
+        if (tiny)
+        {
+            // One piece from the hips to the shoulders, bending at the waist.
+            var waist = l.RestPosition(HumanoidBones.Spine);
+            composer.AddAcross(TaperedBox(l.RestPosition(HumanoidBones.Hips) + hipsBottom, hipsSize, waist + shouldersTop, shouldersSize), spine, hips, waist.Y, CostumeSlot);
+        }
+        else
+        {
+            composer.Add(TaperedBox(hipsBottom, hipsSize, new(0, 0.07f * s, 0), new(0.27f * w * l.HipWidth, 0.18f * w)), hips, CostumeSlot);
+            composer.Add(TaperedBox(new(0, -0.02f * s, 0), new(0.27f * w * l.HipWidth, 0.17f * w), shouldersTop, shouldersSize), spine, CostumeSlot);
+        }
+        if (skirt)
+            composer.Add(Lathe(Vector3.Zero, [new(0.26f * w * l.HipWidth, -0.30f * s), new(0.165f * w * l.HipWidth, 0.03f * s)], detail switch { Detail.Full => 8, Detail.Far => 6, _ => 4 }, depthScale: 0.78f, caps: skirtCaps), hips, CostumeSlot);
+
         if (!distant)
             composer.Add(Box(new(0, 0.435f * s, 0.092f * w), new(0.1f * w, 0.035f * s, 0.02f * w)), spine, AccentSlot);
         if (full)
@@ -100,7 +113,9 @@ internal static class HumanoidMeshes
         {
             Detail.Full => [new(0, r), new(0.55f * r, 0.92f * r), new(0.9f * r, 0.62f * r), new(r, 0.3f * r), new(r, -0.68f * r), new(0.72f * r, -0.94f * r), new(0, -r)],
             Detail.Far => [new(0, r), new(0.8f * r, 0.8f * r), new(r, 0.1f * r), new(0.92f * r, -0.7f * r), new(0, -r)],
-            _ => [new(0, r), new(0.85f * r, 0.55f * r), new(0.9f * r, -0.6f * r), new(0, -r)],
+            Detail.Distant => [new(0, r), new(0.85f * r, 0.55f * r), new(0.9f * r, -0.6f * r), new(0, -r)],
+            // A block: its top is under the hair.
+            _ => [new(0.75f * r, -0.95f * r), new(0.85f * r, 0.55f * r)],
         };
         composer.Add(Lathe(l.HeadCentre, headProfile, detail switch { Detail.Full => 10, Detail.Far => 6, _ => 4 }, 0.97f, 0.92f), head, SkinSlot);
         if (full)
@@ -126,20 +141,30 @@ internal static class HumanoidMeshes
                 composer.Add(Box(new(0, -0.265f * s, 0.005f * s), new(0.035f * w, 0.09f * s, 0.07f * w)), lowerArm, SkinSlot);
 
             var upperLeg = Bone("UpperLeg." + side);
-            composer.Add(TaperedBox(new(0, -0.39f * s, 0), new(0.105f * w, 0.105f * w), new(0, 0.05f * s, 0), new(0.14f * w * l.HipWidth, 0.14f * w), buriedTop), upperLeg, skirt ? SkinSlot : CostumeSlot);
             var lowerLeg = Bone("LowerLeg." + side);
-            // The shin's top is inside the thigh and its foot inside the shoe.
-            var shinCaps = tiny ? Caps.None : Caps.Both;
-            if (skirt && distant)
-                // Knee socks cover most of the shin: in the distance they cover all of it.
-                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.088f * w, 0.088f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w), shinCaps), lowerLeg, AccentSlot);
-            else if (skirt)
+            var thighSlot = skirt ? SkinSlot : CostumeSlot;
+            var kneeSize = new Vector2(0.105f * w, 0.105f * w);
+            var hipSize = new Vector2(0.14f * w * l.HipWidth, 0.14f * w);
+            // Knee socks cover most of the shin: in the distance they cover all of it.
+            var (shinSlot, ankleSize) = skirt ? (AccentSlot, 0.088f * w) : (CostumeSlot, 0.09f * w);
+            if (tiny)
             {
-                composer.Add(TaperedBox(new(0, -0.18f * s, 0), new(0.095f * w, 0.095f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w)), lowerLeg, SkinSlot);
-                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.088f * w, 0.088f * w), new(0, -0.18f * s, 0), new(0.1f * w, 0.1f * w)), lowerLeg, AccentSlot);
+                // An open tube from the hip to the ankle, the thigh and the shin sharing the knee's corners; its foot is inside the shoe.
+                var knee = l.RestPosition("LowerLeg." + side);
+                composer.AddAcross(TaperedBox(knee, kneeSize, l.RestPosition("UpperLeg." + side) + new Vector3(0, 0.05f * s, 0), hipSize, Caps.None), upperLeg, lowerLeg, knee.Y, thighSlot);
+                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(ankleSize, ankleSize), Vector3.Zero, kneeSize, Caps.None), lowerLeg, shinSlot);
             }
             else
-                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.09f * w, 0.09f * w), new(0, 0.01f * s, 0), new(0.11f * w, 0.11f * w), shinCaps), lowerLeg, CostumeSlot);
+            {
+                composer.Add(TaperedBox(new(0, -0.39f * s, 0), kneeSize, new(0, 0.05f * s, 0), hipSize), upperLeg, thighSlot);
+                if (skirt && !distant)
+                {
+                    composer.Add(TaperedBox(new(0, -0.18f * s, 0), new(0.095f * w, 0.095f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w)), lowerLeg, SkinSlot);
+                    composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(ankleSize, ankleSize), new(0, -0.18f * s, 0), new(0.1f * w, 0.1f * w)), lowerLeg, AccentSlot);
+                }
+                else
+                    composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(ankleSize, ankleSize), new(0, 0.01f * s, 0), skirt ? kneeSize : new(0.11f * w, 0.11f * w)), lowerLeg, shinSlot);
+            }
             composer.Add(Box(new(0, -0.36f * s, 0.035f * s), new(0.10f * w, 0.06f * s, 0.23f * s)), lowerLeg, ShoeSlot);
         }
         return composer.Build("HumanoidBody" + Suffix(detail), skinned: true);
