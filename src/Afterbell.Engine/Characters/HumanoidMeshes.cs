@@ -20,8 +20,9 @@ internal static class HumanoidMeshes
     /// How much of a character is drawn. Far away (below 90 pixels of height) a face is a dozen pixels:
     /// the head, hair and skirt turn coarser and the neck, mouth, tie and hands, a pixel or two by then,
     /// are left out. In the distance (below 45) only the shapes and colours of the clothes are left. Tiny
-    /// (below 35, a head of four pixels) an arm is one piece from shoulder to wrist, the hair has no knots,
-    /// and the ends of parts buried in their neighbours are open.
+    /// (below 35, a head of four pixels) the torso and each arm are one piece bending with both their bones,
+    /// a leg is an open tube, the head a block, the hair has no knots, and ends buried in the next part are
+    /// open: most of them face up, toward the cameras, and a software driver sets up every facing triangle.
     /// </summary>
     enum Detail { Full, Far, Distant, Tiny }
 
@@ -74,7 +75,7 @@ internal static class HumanoidMeshes
         var full = detail == Detail.Full;
         var distant = detail >= Detail.Distant;
         var tiny = detail == Detail.Tiny;
-        // Ends buried in the part they join are left open where it pays: most of them face up, toward the cameras.
+        // The skirt's waist is inside the torso.
         var skirtCaps = tiny ? Caps.Bottom : Caps.Both;
 
         var hips = Bone(HumanoidBones.Hips);
