@@ -22,10 +22,15 @@ internal sealed class UnseenFaces
     /// <summary>How far apart, in metres, two faces may lie and still touch; far below a pixel at any distance a camera stands.</summary>
     const float ContactMetres = 1e-4f;
 
+    /// <summary>The side of the squares of floor the convex solids are filed under, about a piece of furniture's size.</summary>
+    const float SquareMetres = 1f;
+
     static readonly ConditionalWeakTable<Mesh, Closure> closures = new();
 
     readonly Dictionary<long, List<Face>> solidSidesByPlane = new();
-    readonly List<ConvexSolid> convexSolids = new();
+    // Each convex solid under every square of floor its box reaches, so a triangle looks only at those of its own square.
+    readonly Dictionary<long, List<ConvexSolid>> convexSolidsBySquare = new();
+    readonly Stack<List<ConvexSolid>> spareSquares = new();
     readonly List<Side> sides = new();
     readonly List<Vector2> flat = new();
     bool[] leftOut = [];
@@ -40,7 +45,12 @@ internal sealed class UnseenFaces
     public void Find(IReadOnlyList<Renderer> renderers, float sliverMetres = 0)
     {
         solidSidesByPlane.Clear();
-        convexSolids.Clear();
+        foreach (var list in convexSolidsBySquare.Values)
+        {
+            list.Clear();
+            spareSquares.Push(list);
+        }
+        convexSolidsBySquare.Clear();
         if (firstTriangle.Length < renderers.Count + 1)
             firstTriangle = new int[renderers.Count + 1];
         var total = 0;
@@ -100,7 +110,7 @@ internal sealed class UnseenFaces
         }
         var solid = volume > 0 && Closure.Of(mesh);
         if (solid && IsConvex(first, triangle))
-            convexSolids.Add(new ConvexSolid(owner, sides.Select(side => (side.Normal, side.Offset)).ToArray(), Bounds.Around(corners.AsSpan(first * 3, (triangle - first) * 3))));
+            File(new ConvexSolid(owner, sides.Select(side => (side.Normal, side.Offset)).ToArray(), Bounds.Around(corners.AsSpan(first * 3, (triangle - first) * 3))));
         foreach (var side in sides)
         {
             var basis = Basis(side.Normal);
@@ -120,6 +130,23 @@ internal sealed class UnseenFaces
             list.Add(new Face(owner, side.Normal, side.Offset, basis, outline));
         }
     }
+
+    void File(ConvexSolid solid)
+    {
+        var (minX, minZ) = Square(solid.Min);
+        var (maxX, maxZ) = Square(solid.Max);
+        for (var x = minX; x <= maxX; x++)
+            for (var z = minZ; z <= maxZ; z++)
+            {
+                if (!convexSolidsBySquare.TryGetValue(SquareKey(x, z), out var list))
+                    convexSolidsBySquare[SquareKey(x, z)] = list = spareSquares.Count > 0 ? spareSquares.Pop() : new List<ConvexSolid>();
+                list.Add(solid);
+            }
+    }
+
+    static (int X, int Z) Square(Vector3 p) => ((int)MathF.Floor(p.X / SquareMetres), (int)MathF.Floor(p.Z / SquareMetres));
+
+    static long SquareKey(int x, int z) => ((long)x << 32) | (uint)z;
 
     /// <summary>Whether no corner of the triangles from <paramref name="first"/> to <paramref name="end"/> lies outside the plane of one of their sides.</summary>
     bool IsConvex(int first, int end)
@@ -175,7 +202,10 @@ internal sealed class UnseenFaces
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool IsInsideConvexSolid(int owner, Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
     {
-        foreach (var solid in convexSolids)
+        var (x, z) = Square(a);
+        if (!convexSolidsBySquare.TryGetValue(SquareKey(x, z), out var solids))
+            return false;
+        foreach (var solid in solids)
             if (solid.Owner != owner && solid.Holds(a, b, c, normal))
                 return true;
         return false;
@@ -278,8 +308,8 @@ internal sealed class UnseenFaces
     /// <summary>A closed convex solid as the planes of its sides, outward, and the box around it.</summary>
     sealed class ConvexSolid(int owner, (Vector3 Normal, float Offset)[] planes, Bounds box)
     {
-        readonly Vector3 min = box.Min - new Vector3(ContactMetres);
-        readonly Vector3 max = box.Max + new Vector3(ContactMetres);
+        public Vector3 Min { get; } = box.Min - new Vector3(ContactMetres);
+        public Vector3 Max { get; } = box.Max + new Vector3(ContactMetres);
 
         public int Owner { get; } = owner;
 
@@ -306,7 +336,7 @@ internal sealed class UnseenFaces
             return true;
         }
 
-        bool Near(Vector3 p) => Vector3.Clamp(p, min, max) == p;
+        bool Near(Vector3 p) => Vector3.Clamp(p, Min, Max) == p;
     }
 
     sealed class Face(int owner, Vector3 normal, float offset, (Vector3 U, Vector3 V) basis, Vector2[] outline)
