@@ -19,7 +19,7 @@ public abstract class NpcNavigation : Component
     [SceneField] protected float remainingDist = 0;
     protected NavAgent? agent;
     protected AnimationManager? animManager;
-    protected readonly WaitSeconds secondWait = Wait.Seconds(1);
+    protected static readonly Wait SecondWait = Wait.Seconds(1);
 
     public Transform? Target => target;
     public float RemainingDist => remainingDist;
@@ -105,20 +105,20 @@ public abstract class NpcNavigation : Component
     }
 
     /// <summary>Wait 1 s, test; while not arrived: one frame, 1 s, test again. First test after 1 s.</summary>
-    protected IEnumerable<Wait?> PollUntilWithin(float dist)
+    protected IEnumerable<Wait> PollUntilWithin(float dist)
     {
-        yield return secondWait;
+        yield return SecondWait;
         while (!(remainingDist < dist))
         {
             yield return Wait.Frame;
-            yield return secondWait;
+            yield return SecondWait;
         }
     }
 
     /// <summary>One extra second before the same poll: the first test comes 2 s after the start.</summary>
-    protected IEnumerable<Wait?> PollLateUntilWithin(float dist)
+    protected IEnumerable<Wait> PollLateUntilWithin(float dist)
     {
-        yield return secondWait;
+        yield return SecondWait;
         foreach (var wait in PollUntilWithin(dist))
             yield return wait;
     }

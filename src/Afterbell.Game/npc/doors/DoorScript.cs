@@ -37,7 +37,7 @@ public sealed class DoorScript : Component
             StartRoutine(OpenDoor());
     }
 
-    IEnumerator<Wait?> OpenDoor()
+    IEnumerator<Wait> OpenDoor()
     {
         isCorotineRunning = true;
         anim?.SetTrigger(AnimationParameters.Open);

@@ -107,7 +107,7 @@ public abstract class StaffNavigation : NpcNavigation, IDebugRoute
         StartRoutine(DistanceToDoAnimation(StoppingDistance, AnimationParameters.Sit));
     }
 
-    protected IEnumerator<Wait?> DistanceToDoAnimation(float dist, string animName)
+    protected IEnumerator<Wait> DistanceToDoAnimation(float dist, string animName)
     {
         foreach (var wait in PollLateUntilWithin(dist))
             yield return wait;
@@ -118,10 +118,10 @@ public abstract class StaffNavigation : NpcNavigation, IDebugRoute
     // to it and stands a fixed while before heading for the next. Arrival is looked for every frame
     // and the stands are fixed, so a round keeps the same time at any frame rate and whatever crowd it
     // passes, and the day planner's record of it holds when the day is played.
-    IEnumerator<Wait?> StartPatrolling()
+    IEnumerator<Wait> StartPatrolling()
     {
-        yield return secondWait;
-        yield return secondWait;
+        yield return SecondWait;
+        yield return SecondWait;
         var pose = PatrolPose;
         var stand = Wait.Seconds(pose == null ? LookRoundSeconds : PoseAtPointSeconds);
         while (true)

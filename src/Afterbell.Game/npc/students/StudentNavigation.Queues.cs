@@ -11,7 +11,7 @@ public sealed partial class StudentNavigation
     const float FemaleRestroomSeconds = 15;
     const float MaleRestroomSeconds = 10;
 
-    IEnumerator<Wait?> ProceedCanteenQueue(int queueStage)
+    IEnumerator<Wait> ProceedCanteenQueue(int queueStage)
     {
         var canteen = canteenManager;
         if (canteen == null)
@@ -19,7 +19,7 @@ public sealed partial class StudentNavigation
         var isAddToList = false;
         while (queueStage < canteen.GetLengthOfQueueList())
         {
-            yield return secondWait;
+            yield return SecondWait;
             if (!isAddToList)
             {
                 canteen.AddStudentsToList(SceneObject);
@@ -59,15 +59,15 @@ public sealed partial class StudentNavigation
                     yield break;
                 SetTarget(tempCanteenSeat.Transform);
                 yield return Wait.For(StartRoutine(DistanceToDoAnimation(StoppingDistance, AnimationParameters.Sit)));
-                yield return secondWait;
+                yield return SecondWait;
             }
             else
-                yield return secondWait;
+                yield return SecondWait;
             yield return Wait.Frame;
         }
     }
 
-    IEnumerator<Wait?> ProceedBathroomQueue(int queueStage)
+    IEnumerator<Wait> ProceedBathroomQueue(int queueStage)
     {
         var restroom = restroomManager;
         if (restroom == null)
@@ -79,7 +79,7 @@ public sealed partial class StudentNavigation
         var isAddedToTheList = false;
         while (queueStage is 0 or 1)
         {
-            yield return secondWait;
+            yield return SecondWait;
             if (!isAddedToTheList)
             {
                 if (female) restroom.AddFemaleStudentsToList(SceneObject);
@@ -111,7 +111,7 @@ public sealed partial class StudentNavigation
                 LunchTime();
                 yield break;
             }
-            yield return secondWait;
+            yield return SecondWait;
             yield return Wait.Frame;
         }
     }

@@ -7,7 +7,7 @@ namespace Afterbell.Game.Npc;
 // Routines that finish an activity on arrival. Arrival is polled about once a second, never per frame.
 public sealed partial class StudentNavigation
 {
-    IEnumerator<Wait?> DistanceToDoAnimation(float dist, string animName)
+    IEnumerator<Wait> DistanceToDoAnimation(float dist, string animName)
     {
         foreach (var wait in PollUntilWithin(dist))
             yield return wait;
@@ -19,7 +19,7 @@ public sealed partial class StudentNavigation
         student?.tray?.SetActive(false);
     }
 
-    IEnumerator<Wait?> DistanceToLocker(float dist)
+    IEnumerator<Wait> DistanceToLocker(float dist)
     {
         foreach (var wait in PollLateUntilWithin(dist))
             yield return wait;
@@ -42,7 +42,7 @@ public sealed partial class StudentNavigation
         }
     }
 
-    IEnumerator<Wait?> DistanceToPosition(float dist)
+    IEnumerator<Wait> DistanceToPosition(float dist)
     {
         foreach (var wait in PollLateUntilWithin(dist))
             yield return wait;
@@ -60,7 +60,7 @@ public sealed partial class StudentNavigation
         }
     }
 
-    IEnumerator<Wait?> TempDisable()
+    IEnumerator<Wait> TempDisable()
     {
         while (character != null && character.distractionTime > 0)
         {
@@ -79,13 +79,13 @@ public sealed partial class StudentNavigation
         }
     }
 
-    IEnumerator<Wait?> GoToGymLockers()
+    IEnumerator<Wait> GoToGymLockers()
     {
         // With every locker taken the student keeps waiting at the gym entrance and asks again each pass.
         SceneObject? locker;
         while ((locker = gymManager?.GetAvailableLocker(IsFemale ? gymManager.femaleLockers : gymManager.maleLockers)) == null)
         {
-            yield return secondWait;
+            yield return SecondWait;
             yield return Wait.Frame;
         }
         previousTarget = locker;
@@ -99,7 +99,7 @@ public sealed partial class StudentNavigation
         yield return Wait.For(StartRoutine(GoToActivities()));
     }
 
-    IEnumerator<Wait?> GoToActivities()
+    IEnumerator<Wait> GoToActivities()
     {
         // With every station taken the student goes back to the gym entrance and asks again each pass.
         SceneObject? station;
@@ -108,7 +108,7 @@ public sealed partial class StudentNavigation
             var entrance = destinationManager?.GetGymStartPos();
             if (target != entrance)
                 SetTarget(entrance);
-            yield return secondWait;
+            yield return SecondWait;
             yield return Wait.Frame;
         }
         previousTarget = station;
@@ -116,7 +116,7 @@ public sealed partial class StudentNavigation
         foreach (var wait in PollLateUntilWithin(StoppingDistance + 1))
             yield return wait;
         animManager?.SetBoolAnimation(AnimationParameters.Exercise, true);
-        yield return secondWait;
+        yield return SecondWait;
         gymManager!.SetAvailableActivities(previousTarget);
     }
 }
