@@ -5,7 +5,7 @@ namespace Afterbell.Engine.Routines;
 /// <summary>
 /// A routine body written as a class, for routines started so often that a compiler iterator (made
 /// anew at each start) would be garbage. Taken from a <see cref="RoutineBodyPool{T}"/>, it goes back
-/// there exactly once, when its routine finishes or is stopped; it must forget then what it held.
+/// there exactly once, when its routine finishes or is stopped, and is begun afresh by its next taker.
 /// </summary>
 public abstract class RoutineBody : IEnumerator<Wait>
 {
@@ -17,9 +17,6 @@ public abstract class RoutineBody : IEnumerator<Wait>
 
     /// <summary>Runs to the next wait, as an iterator's code between two yields does. False: the routine is over.</summary>
     protected abstract bool Next(out Wait wait);
-
-    /// <summary>Drops references to what this run worked on, before the body waits in its pool.</summary>
-    protected abstract void Forget();
 
     public bool MoveNext()
     {
@@ -36,7 +33,6 @@ public abstract class RoutineBody : IEnumerator<Wait>
         if (from == null)
             return;
         pool = null;
-        Forget();
         from.GiveBack(this);
     }
 
