@@ -143,5 +143,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         UploadedVersion = int.MinValue;
     }
 
+    /// <summary>Frees the buffers; the holder may then be uploaded to again, as a new one would be.</summary>
     public void Dispose() => Release();
 }
