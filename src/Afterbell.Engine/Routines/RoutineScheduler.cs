@@ -67,8 +67,11 @@ public sealed class RoutineScheduler
 
     void RecycleDone()
     {
+        // Most frames end no routine: the list is only read until the first that ended.
         var kept = 0;
-        for (var i = 0; i < running.Count; i++)
+        while (kept < running.Count && !running[kept].IsDone)
+            kept++;
+        for (var i = kept; i < running.Count; i++)
         {
             var r = running[i];
             if (r.IsDone)
