@@ -156,5 +156,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         uploadedLayout = int.MinValue;
     }
 
+    /// <summary>Frees the buffers; the holder may then be uploaded to again, as a new one would be.</summary>
     public void Dispose() => Release();
 }

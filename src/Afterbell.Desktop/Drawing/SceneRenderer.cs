@@ -36,7 +36,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly TextureCache textures;
     readonly Dictionary<MeshBatch, GpuMesh> batchMeshes = new();
     readonly Dictionary<(EngineMesh Mesh, int SubMesh), GpuMesh> ownMeshes = new();
-    readonly List<object> evicted = new();
+    readonly List<MeshBatch> evictedBatches = new();
+    readonly List<(EngineMesh Mesh, int SubMesh)> evictedMeshes = new();
+    // Holders of evicted meshes, their card buffers freed: a cone coming back into view takes one.
+    readonly Stack<GpuMesh> spareMeshes = new();
     readonly HashSet<object> refused = new(ReferenceEqualityComparer.Instance);
     readonly GameLog log;
     DrawListBuilder? pictureBuilder;
@@ -192,10 +195,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return gpu;
     }
 
-    static GpuMesh Cached<TKey>(Dictionary<TKey, GpuMesh> cache, TKey key) where TKey : notnull
+    GpuMesh Cached<TKey>(Dictionary<TKey, GpuMesh> cache, TKey key) where TKey : notnull
     {
         if (!cache.TryGetValue(key, out var gpu))
-            cache[key] = gpu = new GpuMesh();
+            cache[key] = gpu = spareMeshes.Count > 0 ? spareMeshes.Pop() : new GpuMesh();
         return gpu;
     }
 
@@ -204,20 +207,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (frame % 60 != 0)
             return;
-        EvictFrom(batchMeshes);
-        EvictFrom(ownMeshes);
+        EvictFrom(batchMeshes, evictedBatches);
+        EvictFrom(ownMeshes, evictedMeshes);
     }
 
-    void EvictFrom<TKey>(Dictionary<TKey, GpuMesh> cache) where TKey : notnull
+    // The keys go to a list of their own type: in one list of objects, a mesh's key would be boxed.
+    void EvictFrom<TKey>(Dictionary<TKey, GpuMesh> cache, List<TKey> evicted) where TKey : notnull
     {
         evicted.Clear();
         foreach (var (key, gpu) in cache)
             if (frame - gpu.LastUsedFrame > EvictAfterFrames)
                 evicted.Add(key);
-        foreach (TKey key in evicted)
+        foreach (var key in evicted)
         {
-            cache[key].Dispose();
+            var gpu = cache[key];
+            gpu.Dispose();
             cache.Remove(key);
+            spareMeshes.Push(gpu);
         }
     }
 

@@ -48,6 +48,8 @@ public sealed class GameHost : IDisposable
         DisplayMeshes.Of(World).OnlyWhereSeen = true;
         logFile = new LogFile(dataDirectory);
         logFile.Attach(World.Log);
+        // The file has every entry; kept in memory as well, they would grow for as long as the game runs.
+        World.Log.KeepEntries = false;
         // The save utility is static; what it reports belongs in this run's log.
         SaveManager.Log = World.Log;
         application = new DesktopApplication(World.Log);

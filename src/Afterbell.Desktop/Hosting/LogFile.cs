@@ -20,17 +20,22 @@ public sealed class LogFile : IDisposable
     readonly List<GameLog> attached = new();
     StreamWriter? writer;
     long written;
+    char[] line = new char[256];
 
     public LogFile(string dataDirectory, long maxBytes = DefaultMaxBytes)
     {
         this.maxBytes = maxBytes;
         Path = System.IO.Path.Combine(dataDirectory, FileName);
         OlderPath = System.IO.Path.Combine(dataDirectory, OlderFileName);
-        Guard(() =>
+        try
         {
             Directory.CreateDirectory(dataDirectory);
             writer = Open();
-        });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GiveUp(e);
+        }
     }
 
     public string Path { get; }
@@ -47,15 +52,52 @@ public sealed class LogFile : IDisposable
 
     void Write(LogEntry entry)
     {
-        var level = entry.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
-        var line = $"{DateTime.Now:HH:mm:ss.fff} frame {entry.Frame} {level}: {entry.Text}";
+        var text = Format(entry);
         if (writer != null)
-            Guard(() => WriteToFile(line));
+        {
+            try
+            {
+                WriteToFile(text);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                GiveUp(e);
+            }
+        }
         if (entry.Level != LogLevel.Log)
-            Console.Error.WriteLine(line);
+            Console.Error.WriteLine(text);
     }
 
-    void WriteToFile(string line)
+    // Lines are formatted into a kept buffer, piece by piece: the game logs while it plays, and both a
+    // string a line and formatting through an interpolated string (which boxes numbers in code not yet
+    // optimised, as rarely run code stays) would be garbage.
+    ReadOnlySpan<char> Format(LogEntry entry)
+    {
+        const string timeFormat = "HH:mm:ss.fff";
+        const string frameLabel = " frame ";
+        var level = entry.Level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" };
+        var longest = 2 * timeFormat.Length + frameLabel.Length + 20 + level.Length + entry.Text.Length + 3;
+        if (line.Length < longest)
+            line = new char[Math.Max(longest, 2 * line.Length)];
+        var rest = line.AsSpan();
+        DateTime.Now.TryFormat(rest, out var length, timeFormat);
+        length += Append(rest[length..], frameLabel);
+        entry.Frame.TryFormat(rest[length..], out var digits);
+        length += digits;
+        length += Append(rest[length..], " ");
+        length += Append(rest[length..], level);
+        length += Append(rest[length..], ": ");
+        length += Append(rest[length..], entry.Text);
+        return line.AsSpan(0, length);
+    }
+
+    static int Append(Span<char> to, string text)
+    {
+        text.CopyTo(to);
+        return text.Length;
+    }
+
+    void WriteToFile(ReadOnlySpan<char> text)
     {
         if (written > maxBytes)
         {
@@ -64,8 +106,8 @@ public sealed class LogFile : IDisposable
             File.Move(Path, OlderPath, overwrite: true);
             writer = Open();
         }
-        writer!.WriteLine(line);
-        written += Encoding.UTF8.GetByteCount(line) + 1;
+        writer!.WriteLine(text);
+        written += Encoding.UTF8.GetByteCount(text) + 1;
     }
 
     StreamWriter Open()
@@ -74,17 +116,10 @@ public sealed class LogFile : IDisposable
         return new StreamWriter(Path, append: false) { AutoFlush = true };
     }
 
-    void Guard(Action write)
+    void GiveUp(Exception e)
     {
-        try
-        {
-            write();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Afterbell: the log file {Path} cannot be written ({e.Message}); the game goes on without it.");
-            DropWriter();
-        }
+        Console.Error.WriteLine($"Afterbell: the log file {Path} cannot be written ({e.Message}); the game goes on without it.");
+        DropWriter();
     }
 
     void DropWriter()

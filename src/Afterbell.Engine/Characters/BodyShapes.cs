@@ -23,16 +23,21 @@ public static class BodyShapes
         return copy;
     }
 
-    /// <summary>A box that narrows or widens from its bottom face to its top face; sizes are (x, z).</summary>
-    public static Mesh TaperedBox(Vector3 bottomCentre, Vector2 bottomSize, Vector3 topCentre, Vector2 topSize)
+    /// <summary>
+    /// A box that narrows or widens from its bottom face to its top face; sizes are (x, z). An end left out
+    /// of <paramref name="caps"/> is open: one buried in another part, which no eye can see.
+    /// </summary>
+    public static Mesh TaperedBox(Vector3 bottomCentre, Vector2 bottomSize, Vector3 topCentre, Vector2 topSize, Caps caps = Caps.Both)
     {
         var b = new MeshBuilder();
         Vector3 Corner(Vector3 c, Vector2 size, int sx, int sz) => c + new Vector3(sx * size.X * 0.5f, 0, sz * size.Y * 0.5f);
         var lo = new[] { Corner(bottomCentre, bottomSize, -1, -1), Corner(bottomCentre, bottomSize, 1, -1), Corner(bottomCentre, bottomSize, 1, 1), Corner(bottomCentre, bottomSize, -1, 1) };
         var hi = new[] { Corner(topCentre, topSize, -1, -1), Corner(topCentre, topSize, 1, -1), Corner(topCentre, topSize, 1, 1), Corner(topCentre, topSize, -1, 1) };
         var centre = (bottomCentre + topCentre) * 0.5f;
-        Face(b, centre, [lo[0], lo[1], lo[2], lo[3]]);
-        Face(b, centre, [hi[0], hi[1], hi[2], hi[3]]);
+        if (caps.HasFlag(Caps.Bottom))
+            Face(b, centre, [lo[0], lo[1], lo[2], lo[3]]);
+        if (caps.HasFlag(Caps.Top))
+            Face(b, centre, [hi[0], hi[1], hi[2], hi[3]]);
         for (var i = 0; i < 4; i++)
         {
             var j = (i + 1) % 4;
@@ -46,9 +51,10 @@ public static class BodyShapes
 
     /// <summary>
     /// A solid of revolution about a vertical axis through <paramref name="centre"/>: each profile
-    /// point is (radius, height). <paramref name="depthScale"/> squashes it front to back.
+    /// point is (radius, height). <paramref name="depthScale"/> squashes it front to back. An end of some
+    /// width is closed by a flat cap when <paramref name="caps"/> holds it (the first point is the bottom).
     /// </summary>
-    public static Mesh Lathe(Vector3 centre, IReadOnlyList<Vector2> profile, int segments, float depthScale = 1f, float widthScale = 1f)
+    public static Mesh Lathe(Vector3 centre, IReadOnlyList<Vector2> profile, int segments, float depthScale = 1f, float widthScale = 1f, Caps caps = Caps.Both)
     {
         var b = new MeshBuilder();
         var mid = centre + new Vector3(0, (profile[0].Y + profile[^1].Y) * 0.5f, 0);
@@ -68,9 +74,9 @@ public static class BodyShapes
                 else
                     Face(b, mid, q);
             }
-        if (profile[0].X > 1e-5f)
+        if (profile[0].X > 1e-5f && caps.HasFlag(Caps.Bottom))
             Cap(b, mid, centre, profile[0], segments, At);
-        if (profile[^1].X > 1e-5f)
+        if (profile[^1].X > 1e-5f && caps.HasFlag(Caps.Top))
             Cap(b, mid, centre, profile[^1], segments, At);
         return b.Build("Part");
     }

@@ -19,11 +19,14 @@ internal static class HumanoidMeshes
     /// <summary>
     /// How much of a character is drawn. Far away (below 90 pixels of height) a face is a dozen pixels:
     /// the head, hair and skirt turn coarser and the neck, mouth, tie and hands, a pixel or two by then,
-    /// are left out. In the distance (below 45) only the shapes and colours of the clothes are left.
+    /// are left out. In the distance (below 45) only the shapes and colours of the clothes are left. Tiny
+    /// (below 35, a head of four pixels) the torso and each arm are one piece bending with both their bones,
+    /// a leg is an open tube, the head a block, the hair has no knots, and ends buried in the next part are
+    /// open: most of them face up, toward the cameras, and a software driver sets up every facing triangle.
     /// </summary>
-    enum Detail { Full, Far, Distant }
+    enum Detail { Full, Far, Distant, Tiny }
 
-    static readonly (Detail Detail, float BelowPixels)[] Levels = [(Detail.Far, 90f), (Detail.Distant, 45f)];
+    static readonly (Detail Detail, float BelowPixels)[] Levels = [(Detail.Far, 90f), (Detail.Distant, 45f), (Detail.Tiny, 35f)];
 
     /// <summary>Below this many pixels of a character's height the eyes are not drawn: about two pixels each.</summary>
     const float EyesBelowPixels = 50f;
@@ -70,16 +73,32 @@ internal static class HumanoidMeshes
         var w = l.Build * s;
         var skirt = l.Lower == LowerBody.Skirt;
         var full = detail == Detail.Full;
-        var distant = detail == Detail.Distant;
+        var distant = detail >= Detail.Distant;
+        var tiny = detail == Detail.Tiny;
+        // The skirt's waist is inside the torso.
+        var skirtCaps = tiny ? Caps.Bottom : Caps.Both;
 
         var hips = Bone(HumanoidBones.Hips);
-        composer.Add(TaperedBox(new(0, -0.10f * s, 0), new(0.30f * w * l.HipWidth, 0.19f * w), new(0, 0.07f * s, 0), new(0.27f * w * l.HipWidth, 0.18f * w)), hips, CostumeSlot);
-        if (skirt)
-            composer.Add(Lathe(Vector3.Zero, [new(0.26f * w * l.HipWidth, -0.30f * s), new(0.165f * w * l.HipWidth, 0.03f * s)], detail switch { Detail.Full => 8, Detail.Far => 6, _ => 4 }, depthScale: 0.78f), hips, CostumeSlot);
-
         var spine = Bone(HumanoidBones.Spine);
         var shoulders = 0.37f * w * l.Shoulders;
-        composer.Add(TaperedBox(new(0, -0.02f * s, 0), new(0.27f * w * l.HipWidth, 0.17f * w), new(0, 0.46f * s, 0), new(shoulders, 0.20f * w)), spine, CostumeSlot);
+        var hipsBottom = new Vector3(0, -0.10f * s, 0);
+        var hipsSize = new Vector2(0.30f * w * l.HipWidth, 0.19f * w);
+        var shouldersTop = new Vector3(0, 0.46f * s, 0);
+        var shouldersSize = new Vector2(shoulders, 0.20f * w);
+        if (tiny)
+        {
+            // One piece from the hips to the shoulders, bending at the waist.
+            var waist = l.RestPosition(HumanoidBones.Spine);
+            composer.AddAcross(TaperedBox(l.RestPosition(HumanoidBones.Hips) + hipsBottom, hipsSize, waist + shouldersTop, shouldersSize), spine, hips, waist.Y, CostumeSlot);
+        }
+        else
+        {
+            composer.Add(TaperedBox(hipsBottom, hipsSize, new(0, 0.07f * s, 0), new(0.27f * w * l.HipWidth, 0.18f * w)), hips, CostumeSlot);
+            composer.Add(TaperedBox(new(0, -0.02f * s, 0), new(0.27f * w * l.HipWidth, 0.17f * w), shouldersTop, shouldersSize), spine, CostumeSlot);
+        }
+        if (skirt)
+            composer.Add(Lathe(Vector3.Zero, [new(0.26f * w * l.HipWidth, -0.30f * s), new(0.165f * w * l.HipWidth, 0.03f * s)], detail switch { Detail.Full => 8, Detail.Far => 6, _ => 4 }, depthScale: 0.78f, caps: skirtCaps), hips, CostumeSlot);
+
         if (!distant)
             composer.Add(Box(new(0, 0.435f * s, 0.092f * w), new(0.1f * w, 0.035f * s, 0.02f * w)), spine, AccentSlot);
         if (full)
@@ -95,7 +114,9 @@ internal static class HumanoidMeshes
         {
             Detail.Full => [new(0, r), new(0.55f * r, 0.92f * r), new(0.9f * r, 0.62f * r), new(r, 0.3f * r), new(r, -0.68f * r), new(0.72f * r, -0.94f * r), new(0, -r)],
             Detail.Far => [new(0, r), new(0.8f * r, 0.8f * r), new(r, 0.1f * r), new(0.92f * r, -0.7f * r), new(0, -r)],
-            _ => [new(0, r), new(0.85f * r, 0.55f * r), new(0.9f * r, -0.6f * r), new(0, -r)],
+            Detail.Distant => [new(0, r), new(0.85f * r, 0.55f * r), new(0.9f * r, -0.6f * r), new(0, -r)],
+            // A block: its top is under the hair.
+            _ => [new(0.75f * r, -0.95f * r), new(0.85f * r, 0.55f * r)],
         };
         composer.Add(Lathe(l.HeadCentre, headProfile, detail switch { Detail.Full => 10, Detail.Far => 6, _ => 4 }, 0.97f, 0.92f), head, SkinSlot);
         if (full)
@@ -104,25 +125,47 @@ internal static class HumanoidMeshes
         foreach (var side in new[] { "L", "R" })
         {
             var upperArm = Bone("UpperArm." + side);
-            composer.Add(TaperedBox(new(0, -0.27f * s, 0), new(0.08f * w, 0.08f * w), new(0, 0.05f * s, 0), new(0.095f * w, 0.095f * w)), upperArm, CostumeSlot);
             var lowerArm = Bone("LowerArm." + side);
-            composer.Add(TaperedBox(new(0, -0.22f * s, 0), new(0.065f * w, 0.065f * w), new(0, 0.01f * s, 0), new(0.08f * w, 0.08f * w)), lowerArm, CostumeSlot);
+            if (tiny)
+            {
+                var shoulder = l.RestPosition("UpperArm." + side);
+                var elbow = l.RestPosition("LowerArm." + side);
+                composer.AddAcross(TaperedBox(elbow + new Vector3(0, -0.22f * s, 0), new(0.065f * w, 0.065f * w), shoulder + new Vector3(0, 0.05f * s, 0), new(0.095f * w, 0.095f * w)),
+                    upperArm, lowerArm, elbow.Y, CostumeSlot);
+            }
+            else
+            {
+                composer.Add(TaperedBox(new(0, -0.27f * s, 0), new(0.08f * w, 0.08f * w), new(0, 0.05f * s, 0), new(0.095f * w, 0.095f * w)), upperArm, CostumeSlot);
+                composer.Add(TaperedBox(new(0, -0.22f * s, 0), new(0.065f * w, 0.065f * w), new(0, 0.01f * s, 0), new(0.08f * w, 0.08f * w)), lowerArm, CostumeSlot);
+            }
             if (full)
                 composer.Add(Box(new(0, -0.265f * s, 0.005f * s), new(0.035f * w, 0.09f * s, 0.07f * w)), lowerArm, SkinSlot);
 
             var upperLeg = Bone("UpperLeg." + side);
-            composer.Add(TaperedBox(new(0, -0.39f * s, 0), new(0.105f * w, 0.105f * w), new(0, 0.05f * s, 0), new(0.14f * w * l.HipWidth, 0.14f * w)), upperLeg, skirt ? SkinSlot : CostumeSlot);
             var lowerLeg = Bone("LowerLeg." + side);
-            if (skirt && distant)
-                // Knee socks cover most of the shin: in the distance they cover all of it.
-                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.088f * w, 0.088f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w)), lowerLeg, AccentSlot);
-            else if (skirt)
+            var thighSlot = skirt ? SkinSlot : CostumeSlot;
+            var kneeSize = new Vector2(0.105f * w, 0.105f * w);
+            var hipSize = new Vector2(0.14f * w * l.HipWidth, 0.14f * w);
+            // Knee socks cover most of the shin: in the distance they cover all of it.
+            var (shinSlot, ankleSize) = skirt ? (AccentSlot, 0.088f * w) : (CostumeSlot, 0.09f * w);
+            if (tiny)
             {
-                composer.Add(TaperedBox(new(0, -0.18f * s, 0), new(0.095f * w, 0.095f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w)), lowerLeg, SkinSlot);
-                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.088f * w, 0.088f * w), new(0, -0.18f * s, 0), new(0.1f * w, 0.1f * w)), lowerLeg, AccentSlot);
+                // An open tube from the hip to the ankle, the thigh and the shin sharing the knee's corners; its foot is inside the shoe.
+                var knee = l.RestPosition("LowerLeg." + side);
+                composer.AddAcross(TaperedBox(knee, kneeSize, l.RestPosition("UpperLeg." + side) + new Vector3(0, 0.05f * s, 0), hipSize, Caps.None), upperLeg, lowerLeg, knee.Y, thighSlot);
+                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(ankleSize, ankleSize), Vector3.Zero, kneeSize, Caps.None), lowerLeg, shinSlot);
             }
             else
-                composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(0.09f * w, 0.09f * w), new(0, 0.01f * s, 0), new(0.11f * w, 0.11f * w)), lowerLeg, CostumeSlot);
+            {
+                composer.Add(TaperedBox(new(0, -0.39f * s, 0), kneeSize, new(0, 0.05f * s, 0), hipSize), upperLeg, thighSlot);
+                if (skirt && !distant)
+                {
+                    composer.Add(TaperedBox(new(0, -0.18f * s, 0), new(0.095f * w, 0.095f * w), new(0, 0.01f * s, 0), new(0.105f * w, 0.105f * w)), lowerLeg, SkinSlot);
+                    composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(ankleSize, ankleSize), new(0, -0.18f * s, 0), new(0.1f * w, 0.1f * w)), lowerLeg, AccentSlot);
+                }
+                else
+                    composer.Add(TaperedBox(new(0, -0.34f * s, 0), new(ankleSize, ankleSize), new(0, 0.01f * s, 0), skirt ? kneeSize : new(0.11f * w, 0.11f * w)), lowerLeg, shinSlot);
+            }
             composer.Add(Box(new(0, -0.36f * s, 0.035f * s), new(0.10f * w, 0.06f * s, 0.23f * s)), lowerLeg, ShoeSlot);
         }
         return composer.Build("HumanoidBody" + Suffix(detail), skinned: true);
@@ -175,7 +218,7 @@ internal static class HumanoidMeshes
         var fringeDepth = l.Hair switch { HairStyle.Bob => 84f, HairStyle.Buzz => 64f, _ => 74f };
         var knot = detail == Detail.Full ? (Segments: 6, Rings: 4) : (Segments: 4, Rings: 3);
         // In the distance a fringe of so few cells would hang over the face.
-        if (detail != Detail.Distant)
+        if (detail < Detail.Distant)
             parts.Add(SpherePatch(c + new Vector3(0, 0.01f * s, -0.008f * s), new(fringe * 0.94f, fringe, fringe), segments, rings,
                     (polar, around) => polar > front - 15 && polar < fringeDepth && around < 60));
         switch (l.Hair)
@@ -184,13 +227,15 @@ internal static class HumanoidMeshes
                 parts.Add(TaperedBox(c + new Vector3(0, -0.26f * s - r, -0.92f * r), new(2.3f * r, 0.5f * r), c + new Vector3(0, 0.1f * r, -0.9f * r), new(2.0f * r, 0.6f * r)));
                 break;
             case HairStyle.Ponytail:
-                parts.Add(Ellipsoid(c + new Vector3(0, 0.1f * r, -1.05f * r), new(0.3f * r, 0.3f * r, 0.3f * r), knot.Segments, knot.Rings));
+                if (detail != Detail.Tiny)
+                    parts.Add(Ellipsoid(c + new Vector3(0, 0.1f * r, -1.05f * r), new(0.3f * r, 0.3f * r, 0.3f * r), knot.Segments, knot.Rings));
                 parts.Add(TaperedBox(c + new Vector3(0, -0.24f * s, -1.25f * r), new(0.35f * r, 0.3f * r), c + new Vector3(0, 0.05f * r, -1.15f * r), new(0.55f * r, 0.45f * r)));
                 break;
             case HairStyle.Twintails:
                 foreach (var x in new[] { -1f, 1f })
                 {
-                    parts.Add(Ellipsoid(c + new Vector3(x * 0.95f * r, 0.3f * r, -0.25f * r), new(0.25f * r, 0.25f * r, 0.25f * r), knot.Segments, knot.Rings));
+                    if (detail != Detail.Tiny)
+                        parts.Add(Ellipsoid(c + new Vector3(x * 0.95f * r, 0.3f * r, -0.25f * r), new(0.25f * r, 0.25f * r, 0.25f * r), knot.Segments, knot.Rings));
                     parts.Add(TaperedBox(c + new Vector3(x * 1.15f * r, -0.26f * s, -0.35f * r), new(0.3f * r, 0.3f * r), c + new Vector3(x * 1.05f * r, 0.2f * r, -0.25f * r), new(0.5f * r, 0.5f * r)));
                 }
                 break;

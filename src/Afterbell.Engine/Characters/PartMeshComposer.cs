@@ -34,6 +34,23 @@ internal sealed class PartMeshComposer
             slots[slot].Add(start + index);
     }
 
+    /// <summary>
+    /// Adds a part laid out in mesh space at the rest pose whose vertices above <paramref name="jointHeight"/>
+    /// are carried by <paramref name="upperBone"/> and the others by <paramref name="lowerBone"/>: a limb
+    /// drawn as one piece that still follows both bones, straight from its top to its end.
+    /// </summary>
+    public void AddAcross(Mesh partAtRest, int upperBone, int lowerBone, float jointHeight, int slot)
+    {
+        var start = vertices.Count;
+        foreach (var v in partAtRest.Vertices)
+        {
+            vertices.Add(v);
+            bones.Add(v.Y > jointHeight ? upperBone : lowerBone);
+        }
+        foreach (var index in partAtRest.Triangles)
+            slots[slot].Add(start + index);
+    }
+
     public Mesh Build(string name, bool skinned)
     {
         var mesh = new Mesh(name) { Vertices = vertices.ToArray() };

@@ -68,9 +68,9 @@ public abstract class Component
     // Routines ---------------------------------------------------------------
 
     /// <summary>Runs the routine up to its first wait now; it resumes in the routine phase of later frames.</summary>
-    public Routine StartRoutine(IEnumerator<Wait?> body) => World.Routines.Start(this, body);
+    public Routine StartRoutine(IEnumerator<Wait> body) => World.Routines.Start(this, body);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
+    public void StopRoutine(Routine routine) => routine.Stop();
 
     /// <summary>Stops every routine of this component. From inside one of them, the current step still finishes.</summary>
     public void StopAllRoutines() => World.Routines.StopAll(this);

@@ -26,6 +26,8 @@ public sealed partial class World
     readonly List<Component> componentDestroyQueue = new();
     readonly List<IWorldSystem> systems = new();
     readonly List<SceneObject> batch = new();
+    readonly Stack<List<SceneObject>> idleObjectLists = new();
+    readonly Stack<List<Component>> idleComponentLists = new();
     long nextCreationIndex;
     int batchDepth;
     float physicsAccumulator;
@@ -144,7 +146,7 @@ public sealed partial class World
         if (batchDepth > 0)
             batch.AddRange(added);
         else
-            ActivateComponents(ComponentsOf(added, activeOnly: true));
+            ActivateComponents(ComponentsOf(added));
     }
 
     internal void OnComponentAdded(Component component)
@@ -175,16 +177,23 @@ public sealed partial class World
             return;
         var created = batch.Where(o => !o.IsDestroyed).ToList();
         batch.Clear();
-        ActivateComponents(ComponentsOf(created, activeOnly: true));
+        ActivateComponents(ComponentsOf(created));
     }
 
-    static List<Component> ComponentsOf(IEnumerable<SceneObject> objs, bool activeOnly)
+    static List<Component> ComponentsOf(List<SceneObject> objs)
     {
         var list = new List<Component>();
-        foreach (var o in objs)
-            if (!activeOnly || o.ActiveInHierarchy)
-                list.AddRange(o.Components);
+        AddComponentsOf(objs, list);
         return list;
+    }
+
+    /// <summary>The components of those of <paramref name="objs"/> that are active in the hierarchy.</summary>
+    static void AddComponentsOf(List<SceneObject> objs, List<Component> into)
+    {
+        foreach (var o in objs)
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.Components)
+                    into.Add(c);
     }
 
     /// <summary>Creation hooks of all, then enable hooks of all enabled; starts are queued for the next start phase.</summary>
@@ -232,23 +241,54 @@ public sealed partial class World
 
     void RefreshActiveInHierarchy(SceneObject root)
     {
-        var activated = new List<SceneObject>();
-        var deactivated = new List<SceneObject>();
-        foreach (var obj in root.SelfAndDescendants())
+        // Hooks may switch other objects on or off while these run, so each refresh has lists of its own.
+        var activated = RentObjects();
+        var deactivated = RentObjects();
+        CollectActiveChanges(root, activated, deactivated);
+        if (batchDepth == 0)
         {
-            var now = obj.ActiveSelf && (obj.Transform.Parent?.SceneObject.ActiveInHierarchyCache ?? true);
-            if (now == obj.ActiveInHierarchyCache)
-                continue;
+            foreach (var obj in deactivated)
+                foreach (var c in obj.Components)
+                    DisableIfActive(c, stopRoutines: true);
+            if (activated.Count > 0)
+            {
+                var components = RentComponents();
+                AddComponentsOf(activated, components);
+                ActivateComponents(components);
+                GiveBack(components);
+            }
+        }
+        GiveBack(activated);
+        GiveBack(deactivated);
+    }
+
+    /// <summary>Updates the cached activity of <paramref name="obj"/> and its descendants, depth first, noting which changed.</summary>
+    static void CollectActiveChanges(SceneObject obj, List<SceneObject> activated, List<SceneObject> deactivated)
+    {
+        var now = obj.ActiveSelf && (obj.Transform.Parent?.SceneObject.ActiveInHierarchyCache ?? true);
+        if (now != obj.ActiveInHierarchyCache)
+        {
             obj.ActiveInHierarchyCache = now;
             (now ? activated : deactivated).Add(obj);
         }
-        if (batchDepth > 0)
-            return;
-        foreach (var obj in deactivated)
-            foreach (var c in obj.Components)
-                DisableIfActive(c, stopRoutines: true);
-        if (activated.Count > 0)
-            ActivateComponents(ComponentsOf(activated, activeOnly: true));
+        foreach (var child in obj.Transform.Children)
+            CollectActiveChanges(child.SceneObject, activated, deactivated);
+    }
+
+    List<SceneObject> RentObjects() => idleObjectLists.Count > 0 ? idleObjectLists.Pop() : new List<SceneObject>();
+
+    List<Component> RentComponents() => idleComponentLists.Count > 0 ? idleComponentLists.Pop() : new List<Component>();
+
+    void GiveBack(List<SceneObject> list)
+    {
+        list.Clear();
+        idleObjectLists.Push(list);
+    }
+
+    void GiveBack(List<Component> list)
+    {
+        list.Clear();
+        idleComponentLists.Push(list);
     }
 
     internal void OnComponentEnabledChanged(Component c)

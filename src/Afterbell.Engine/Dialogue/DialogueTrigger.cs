@@ -23,7 +23,7 @@ public sealed class DialogueTrigger : Component, IContentCheck
             StartRoutine(UseLater());
     }
 
-    IEnumerator<Wait?> UseLater()
+    IEnumerator<Wait> UseLater()
     {
         yield return Wait.Seconds(useAfterSeconds);
         Use();

@@ -322,7 +322,7 @@ public sealed partial class PhysicsWorld
         colliders.Insert(lo, c);
     }
 
-    static int IndexOf(IReadOnlyList<Component> components, Component c)
+    static int IndexOf(ListView<Component> components, Component c)
     {
         for (var i = 0; i < components.Count; i++)
             if (components[i] == c)

@@ -106,8 +106,10 @@ public static class Primitives
             for (var s = 0; s < segments; s++)
             {
                 var a0 = MathF.Tau * s / segments;
-                var a1 = MathF.Tau * (s + 1) / segments;
-                Vector3 At(Vector2 ring, float a) => new(MathF.Sin(a) * ring.X, ring.Y, MathF.Cos(a) * ring.X);
+                // The last segment ends on the first one's angle, not on a full turn a rounding apart from it.
+                var a1 = MathF.Tau * ((s + 1) % segments) / segments;
+                // A ring narrower than the rounding of a sine (a sphere's pole) is one point on the axis, so the solid closes there.
+                Vector3 At(Vector2 ring, float a) => ring.X < 1e-6f ? new(0, ring.Y, 0) : new(MathF.Sin(a) * ring.X, ring.Y, MathF.Cos(a) * ring.X);
                 var v0 = (float)p / (profile.Count - 1);
                 var v1 = (float)(p + 1) / (profile.Count - 1);
                 uv[0] = new((float)s / segments, v0);

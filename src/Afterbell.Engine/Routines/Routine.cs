@@ -1,64 +1,26 @@
-using Afterbell.Engine.Core;
-
 namespace Afterbell.Engine.Routines;
 
-/// <summary>A resumable task owned by a component, driven by the world's routine phase.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle on a started routine. The scheduler uses its running state again once the routine is over,
+/// so a handle counts as done from then on whatever runs in that state later, and stopping it does nothing.
+/// </summary>
+public readonly struct Routine
 {
-    readonly IEnumerator<Wait?> body;
+    readonly RoutineRun? run;
+    readonly int generation;
 
-    internal Routine(Component owner, IEnumerator<Wait?> body)
+    internal Routine(RoutineRun run)
     {
-        Owner = owner;
-        this.body = body;
+        this.run = run;
+        generation = run.Generation;
     }
 
-    public Component Owner { get; }
-
-    /// <summary>True once the body ran to its end or the routine was stopped.</summary>
-    public bool IsDone { get; private set; }
-
-    internal bool IsStopped { get; private set; }
-    internal double ResumeAt { get; set; }
-    internal long ResumeAfterFrame { get; set; }
-    internal Routine? AwaitedRoutine { get; set; }
-    internal bool IsStepping { get; private set; }
+    /// <summary>True once the body ran to its end or the routine was stopped (and for the default handle).</summary>
+    public bool IsDone => run == null || run.Generation != generation || run.IsDone;
 
     public void Stop()
     {
-        IsStopped = true;
-        if (!IsStepping)
-            Finish();
-    }
-
-    internal void Finish()
-    {
-        if (IsDone)
-            return;
-        IsDone = true;
-        body.Dispose();
-    }
-
-    /// <summary>Runs the body to its next wait. Returns false when the routine is over.</summary>
-    internal bool Step(out Wait? wait)
-    {
-        wait = null;
-        IsStepping = true;
-        bool more;
-        try
-        {
-            more = body.MoveNext();
-        }
-        finally
-        {
-            IsStepping = false;
-        }
-        if (!more || IsStopped)
-        {
-            Finish();
-            return false;
-        }
-        wait = body.Current;
-        return true;
+        if (!IsDone)
+            run!.Stop();
     }
 }

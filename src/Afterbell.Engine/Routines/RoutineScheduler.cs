@@ -9,7 +9,9 @@ public sealed class RoutineScheduler
     // Frame deltas are floats; without a little slack a 2 s wait at 60 fps could slip a frame.
     internal const double TimeTolerance = 1e-5;
 
-    readonly List<Routine> running = new();
+    readonly List<RoutineRun> running = new();
+    // Finished runs, used again so that starting a routine makes no garbage.
+    readonly Stack<RoutineRun> finished = new();
     readonly GameTime time;
     readonly World world;
 
@@ -21,19 +23,22 @@ public sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    internal Routine Start(Component owner, IEnumerator<Wait?> body)
+    internal Routine Start(Component owner, IEnumerator<Wait> body)
     {
-        var routine = new Routine(owner, body);
+        var run = finished.Count > 0 ? finished.Pop() : new RoutineRun();
+        run.Begin(owner, body);
+        var routine = new Routine(run);
         if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             world.Log.Warning($"Routine not started: {owner} is inactive.");
-            routine.Finish();
+            run.Finish();
+            Recycle(run);
             return routine;
         }
         // Listed before its first step so that a stop-all inside that step reaches it too.
-        running.Add(routine);
-        if (!Advance(routine))
-            routine.Finish();
+        running.Add(run);
+        if (!Advance(run))
+            run.Finish();
         return routine;
     }
 
@@ -41,13 +46,6 @@ public sealed class RoutineScheduler
     {
         foreach (var r in running)
             if (r.Owner == owner)
-                r.Stop();
-    }
-
-    internal void StopAllOf(SceneObject obj)
-    {
-        foreach (var r in running)
-            if (r.Owner.SceneObjectOrNull == obj)
                 r.Stop();
     }
 
@@ -64,20 +62,43 @@ public sealed class RoutineScheduler
             if (!Advance(r))
                 r.Finish();
         }
-        running.RemoveAll(r => r.IsDone);
+        RecycleDone();
     }
 
-    bool IsDue(Routine r)
+    void RecycleDone()
     {
-        if (r.AwaitedRoutine != null)
-            return r.AwaitedRoutine.IsDone;
+        // Most frames end no routine: the list is only read until the first that ended.
+        var kept = 0;
+        while (kept < running.Count && !running[kept].IsDone)
+            kept++;
+        for (var i = kept; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone)
+                Recycle(r);
+            else
+                running[kept++] = r;
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    void Recycle(RoutineRun run)
+    {
+        run.Recycle();
+        finished.Push(run);
+    }
+
+    bool IsDue(RoutineRun r)
+    {
+        if (r.Awaited is { } awaited)
+            return awaited.IsDone;
         return time.FrameCount > r.ResumeAfterFrame && time.TimeAsDouble >= r.ResumeAt - TimeTolerance;
     }
 
-    bool Advance(Routine r)
+    bool Advance(RoutineRun r)
     {
         bool more;
-        Wait? wait;
+        Wait wait;
         try
         {
             more = r.Step(out wait);
@@ -90,18 +111,9 @@ public sealed class RoutineScheduler
         }
         if (!more)
             return false;
-        r.AwaitedRoutine = null;
+        r.Awaited = wait.IsRoutine ? wait.Awaited : null;
         r.ResumeAfterFrame = time.FrameCount;
-        r.ResumeAt = 0;
-        switch (wait)
-        {
-            case WaitSeconds s:
-                r.ResumeAt = time.TimeAsDouble + s.Duration;
-                break;
-            case WaitRoutine w:
-                r.AwaitedRoutine = w.Routine;
-                break;
-        }
+        r.ResumeAt = wait.IsSeconds ? time.TimeAsDouble + wait.Duration : 0;
         return true;
     }
 }

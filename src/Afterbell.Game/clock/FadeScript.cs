@@ -49,7 +49,7 @@ public sealed class FadeScript : Component
 
     public void SkipClass() => StartRoutine(FadeAndSkipClass());
 
-    IEnumerator<Wait?> FadeAndSkipClass()
+    IEnumerator<Wait> FadeAndSkipClass()
     {
         yield return Wait.Frame;
         if (fadeImage != null)

@@ -77,7 +77,7 @@ public sealed class TimeManager : Component, IContentCheck
 
     public void PauseTime(bool p) => StartRoutine(DelayPauseTime(p));
 
-    IEnumerator<Wait?> DelayPauseTime(bool p)
+    IEnumerator<Wait> DelayPauseTime(bool p)
     {
         yield return Wait.Seconds(0);
         pauseTime = p;

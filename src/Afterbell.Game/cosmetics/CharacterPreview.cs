@@ -29,7 +29,7 @@ public sealed class CharacterPreview : Component, IContentCheck
 
     protected override void OnStart() => StartRoutine(DelayStart());
 
-    IEnumerator<Wait?> DelayStart()
+    IEnumerator<Wait> DelayStart()
     {
         yield return Wait.Seconds(1f);
         Assembler = new CharacterAssembler(costumeMesh, costumeMat, hat, hatMat, hairMesh, hairMat, eyesMesh, eyesMat, bunny, bunnyMat);

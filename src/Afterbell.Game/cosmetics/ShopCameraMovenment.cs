@@ -28,7 +28,7 @@ public sealed class ShopCameraMovenment : Component
         StartRoutine(MoveToPos());
     }
 
-    IEnumerator<Wait?> MoveToPos()
+    IEnumerator<Wait> MoveToPos()
     {
         while (true)
         {

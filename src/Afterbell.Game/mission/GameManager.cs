@@ -39,7 +39,7 @@ public sealed class GameManager : Component, IContentCheck
         EventManager.SummuriseMission -= SummuriseMission;
     }
 
-    IEnumerator<Wait?> DelayMissionCheck()
+    IEnumerator<Wait> DelayMissionCheck()
     {
         yield return Wait.Seconds(1);
         CheckMission();

@@ -7,7 +7,8 @@ namespace Afterbell.Game.Mission;
 
 /// <summary>
 /// Moves an arrow to the screen border toward each marked object that lies off screen. There is
-/// one arrow per kind, shared by every target of that kind: the last one in the list wins.
+/// one arrow per kind, shared by every target of that kind: the last one in the list wins. Arrows
+/// pointing the same way sit side by side, not on top of each other.
 /// </summary>
 public sealed class OffScreenIndicator : Component
 {
@@ -21,6 +22,8 @@ public sealed class OffScreenIndicator : Component
     public SceneObject? weaponIcon;
     public SceneObject? bodydisposalIcon;
     public SceneObject? bodydisposalIcon2;
+    readonly Pointer[] pointers = new Pointer[KindCount];
+    readonly Vector2[] placedArrows = new Vector2[KindCount];
 
     static event Action<Target, bool>? TargetStateChanged;
 
@@ -80,30 +83,84 @@ public sealed class OffScreenIndicator : Component
         if (mainCamera == null)
             return;
         FitScreen();
+        Array.Clear(pointers);
         foreach (var target in targets)
         {
             var screen = mainCamera.WorldToScreenPoint(target.Transform.Position);
             var onScreen = IsOnScreen(screen, mainCamera.PixelWidth, mainCamera.PixelHeight);
             var arrow = onScreen ? Vector3.Zero : BorderPoint(screen, screenCentre, screenBounds);
-            Show(bodydisposalIcon, target.BodyDisposalIndicator, onScreen, arrow);
-            Show(bodydisposalIcon2, target.BodyDisposalIndicator2, onScreen, arrow);
-            Show(weaponIcon, target.WeaponIndicator, onScreen, arrow);
-            Show(targetIcon, target.TargetIndicator, onScreen, arrow);
-            Show(targetIcon2, target.TargetIndicator2, onScreen, arrow);
+            for (var kind = 0; kind < KindCount; kind++)
+                if (Flagged(target, kind))
+                    pointers[kind] = new Pointer(true, onScreen, arrow);
+        }
+        var placed = 0;
+        for (var kind = 0; kind < KindCount; kind++)
+        {
+            var icon = IconOf(kind);
+            var pointer = pointers[kind];
+            if (icon == null || !pointer.Flagged)
+                continue;
+            icon.SetActive(!pointer.OnScreen);
+            if (pointer.OnScreen)
+                continue;
+            if (icon.GetComponent<RectTransform>() is { } rect)
+            {
+                var size = rect.ScreenRect;
+                var at = SpreadAlongBorder(new Vector2(pointer.Arrow.X, pointer.Arrow.Y), placedArrows.AsSpan(0, placed),
+                    MathF.Max(size.Width, size.Height), screenCentre, screenBounds);
+                placedArrows[placed++] = at;
+                rect.SetScreenPosition(at);
+            }
+            else
+                icon.Transform.Position = pointer.Arrow;
         }
     }
 
-    static void Show(SceneObject? icon, bool flagged, bool onScreen, Vector3 arrow)
+    // The kinds in the order they claim their place on the border: the rivals' arrows never move aside.
+    const int KindCount = 5;
+
+    readonly record struct Pointer(bool Flagged, bool OnScreen, Vector3 Arrow);
+
+    static bool Flagged(Target target, int kind) => kind switch
     {
-        if (icon == null || !flagged)
-            return;
-        icon.SetActive(!onScreen);
-        if (onScreen)
-            return;
-        if (icon.GetComponent<RectTransform>() is { } rect)
-            rect.SetScreenPosition(new Vector2(arrow.X, arrow.Y));
-        else
-            icon.Transform.Position = arrow;
+        0 => target.TargetIndicator,
+        1 => target.TargetIndicator2,
+        2 => target.WeaponIndicator,
+        3 => target.BodyDisposalIndicator,
+        _ => target.BodyDisposalIndicator2,
+    };
+
+    SceneObject? IconOf(int kind) => kind switch
+    {
+        0 => targetIcon,
+        1 => targetIcon2,
+        2 => weaponIcon,
+        3 => bodydisposalIcon,
+        _ => bodydisposalIcon2,
+    };
+
+    /// <summary>
+    /// Where an arrow wanted at <paramref name="point"/> goes so that it covers none already
+    /// <paramref name="placed"/>: moved along its border toward the middle of that side, just past
+    /// each arrow it would cover. Two marked places in one direction get two arrows side by side.
+    /// </summary>
+    public static Vector2 SpreadAlongBorder(Vector2 point, ReadOnlySpan<Vector2> placed, float spacing, Vector3 centre, Vector3 bounds)
+    {
+        var fromCentre = point - new Vector2(centre.X, centre.Y);
+        var onLeftOrRight = MathF.Abs(fromCentre.X) >= bounds.X - 0.5f;
+        var along = onLeftOrRight ? Vector2.UnitY : Vector2.UnitX;
+        var towardMiddle = Vector2.Dot(fromCentre, along) > 0 ? -along : along;
+        for (var tries = 0; tries <= placed.Length && Covered(point, placed, spacing) is { } other; tries++)
+            point += towardMiddle * (Vector2.Dot(other - point, towardMiddle) + spacing);
+        return point;
+    }
+
+    static Vector2? Covered(Vector2 point, ReadOnlySpan<Vector2> placed, float spacing)
+    {
+        foreach (var other in placed)
+            if (Vector2.Distance(point, other) < spacing - 0.01f)
+                return other;
+        return null;
     }
 
     public static bool IsOnScreen(Vector3 screen, float width, float height) =>

@@ -35,7 +35,7 @@ public sealed class SceneLoader : Manager<SceneLoader>
     /// <summary>The percentage text: the value × 100 rounded to the nearest whole number, a tie to the even one.</summary>
     public static string PercentText(float value) => ((int)MathF.Round(value * 100f, MidpointRounding.ToEven)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
 
-    public IEnumerator<Wait?> LoadAsynchonously(int index)
+    public IEnumerator<Wait> LoadAsynchonously(int index)
     {
         progressBar?.SceneObject.SetActive(true);
         if (backgroundFade != null)

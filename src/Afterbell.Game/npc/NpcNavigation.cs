@@ -9,7 +9,7 @@ namespace Afterbell.Game.Npc;
 /// <summary>
 /// What every non-player navigation shares, students and staff alike: the repeating "Tick" that
 /// refreshes the distance to the target, the facing on arrival and the walk animation; the target
-/// the agent is sent to; the once-a-second arrival poll; and ending an activity by stopping its
+/// the agent is sent to; and ending an activity by stopping its
 /// routines and clearing poses.
 /// </summary>
 public abstract class NpcNavigation : Component
@@ -19,7 +19,11 @@ public abstract class NpcNavigation : Component
     [SceneField] protected float remainingDist = 0;
     protected NavAgent? agent;
     protected AnimationManager? animManager;
-    protected readonly WaitSeconds secondWait = Wait.Seconds(1);
+    /// <summary>The second an arrival poll and a pass through a line wait.</summary>
+    internal static readonly Wait SecondWait = Wait.Seconds(1);
+
+    // Poses are struck at every arrival; their log lines are made once.
+    static readonly Dictionary<string, string> poseLogTexts = AnimationParameters.Poses.ToDictionary(pose => pose, pose => LogTexts.IDo + pose);
 
     public Transform? Target => target;
     public float RemainingDist => remainingDist;
@@ -97,29 +101,10 @@ public abstract class NpcNavigation : Component
     /// <summary>Writes "I do" and the pose to the log and switches the pose on.</summary>
     protected void StrikePose(string animName)
     {
-        World.Log.Info(LogTexts.IDo + animName);
+        World.Log.Info(poseLogTexts.TryGetValue(animName, out var text) ? text : LogTexts.IDo + animName);
         animManager?.SetBoolAnimation(animName, true);
         // Someone standing steps aside for the player; a sitter pushed off its place would sit in the air beside its seat.
         if (animName == AnimationParameters.Sit && agent != null)
             agent.givesWay = false;
-    }
-
-    /// <summary>Wait 1 s, test; while not arrived: one frame, 1 s, test again. First test after 1 s.</summary>
-    protected IEnumerable<Wait?> PollUntilWithin(float dist)
-    {
-        yield return secondWait;
-        while (!(remainingDist < dist))
-        {
-            yield return Wait.Frame;
-            yield return secondWait;
-        }
-    }
-
-    /// <summary>One extra second before the same poll: the first test comes 2 s after the start.</summary>
-    protected IEnumerable<Wait?> PollLateUntilWithin(float dist)
-    {
-        yield return secondWait;
-        foreach (var wait in PollUntilWithin(dist))
-            yield return wait;
     }
 }

@@ -15,7 +15,7 @@ public sealed partial class FieldOfView
     const float WalksOnAfterSeconds = 5f;
 
     /// <summary>The listening routine, for the noise to start as its own routine: it outlives this cone object.</summary>
-    public IEnumerator<Wait?> ReactionOnNoiseCorotine()
+    public IEnumerator<Wait> ReactionOnNoiseCorotine()
     {
         if (character == null || player == null)
             yield break;

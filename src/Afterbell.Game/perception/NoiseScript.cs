@@ -31,7 +31,7 @@ public sealed class NoiseScript : Component
         StartRoutine(FindTargetWithDelay(ScanSeconds));
     }
 
-    IEnumerator<Wait?> FindTargetWithDelay(float delay)
+    IEnumerator<Wait> FindTargetWithDelay(float delay)
     {
         var wait = Wait.Seconds(delay);
         while (true)

@@ -11,7 +11,7 @@ public abstract partial class ViewCone
 {
     protected void StartDialogueAfter(float seconds) => StartRoutine(DelayDialogStart(seconds));
 
-    IEnumerator<Wait?> DelayDialogStart(float seconds)
+    IEnumerator<Wait> DelayDialogStart(float seconds)
     {
         yield return Wait.Seconds(seconds);
         UseDialogueTrigger();

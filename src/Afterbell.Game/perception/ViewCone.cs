@@ -83,7 +83,7 @@ public abstract partial class ViewCone : Component, IContentCheck
     /// <summary>The straight-line distance from the player to the cone; the argument is not used.</summary>
     public float Distance(Transform? obj) => player == null ? float.PositiveInfinity : Vector3.Distance(player.Transform.Position, Transform.Position);
 
-    IEnumerator<Wait?> FindTargetWithDelay(float delay)
+    IEnumerator<Wait> FindTargetWithDelay(float delay)
     {
         var wait = Wait.Seconds(delay);
         while (true)

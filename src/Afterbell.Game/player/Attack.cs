@@ -71,7 +71,7 @@ public sealed class Attack : Component
     }
 
     /// <summary>The noise of the fight reaches the characters on the hearing list a little after the blow.</summary>
-    IEnumerator<Wait?> DelayMessage(float time)
+    IEnumerator<Wait> DelayMessage(float time)
     {
         yield return Wait.Seconds(time);
         hearing?.SendMessageToVisibleTargets();
@@ -94,11 +94,11 @@ public sealed class Attack : Component
         return closest;
     }
 
-    IEnumerator<Wait?> AttackCountdown(float timer) =>
+    IEnumerator<Wait> AttackCountdown(float timer) =>
         ButtonCooldown.Run(World, cooldownImage, countdownText, timer, DrainPerSecond);
 
     /// <summary>Keeps the lock over the attack button in step with the nearest character.</summary>
-    IEnumerator<Wait?> CheckClosestEnemyWithDelay(float delay)
+    IEnumerator<Wait> CheckClosestEnemyWithDelay(float delay)
     {
         var wait = Wait.Seconds(delay);
         yield return wait;

@@ -19,7 +19,7 @@ static class ButtonCooldown
     /// above 0 and writes the truncated seconds of the timer (modulo a minute); half a second after
     /// the fill reached 0 the counter is hidden again.
     /// </summary>
-    public static IEnumerator<Wait?> Run(World world, Image? cooldownImage, Text? countdownText, float timer, float drainPerSecond)
+    public static IEnumerator<Wait> Run(World world, Image? cooldownImage, Text? countdownText, float timer, float drainPerSecond)
     {
         countdownText?.SceneObject.SetActive(true);
         while (cooldownImage != null && cooldownImage.FillAmount > 0)

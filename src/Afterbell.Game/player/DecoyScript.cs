@@ -34,7 +34,7 @@ public sealed class DecoyScript : Component
 
     public void PlaySoud() => auido?.Play();
 
-    IEnumerator<Wait?> DisappearTimer(float time)
+    IEnumerator<Wait> DisappearTimer(float time)
     {
         yield return Wait.Seconds(time);
         effect?.SetActive(true);

@@ -64,7 +64,7 @@ public sealed class PickUpWeaponScript : Component
         World.Audio.Play(SoundItems.sfx_pickup);
     }
 
-    IEnumerator<Wait?> PickingUp()
+    IEnumerator<Wait> PickingUp()
     {
         player?.SetPickingUpWeapon(true);
         yield return Wait.Seconds(PickUpSeconds);

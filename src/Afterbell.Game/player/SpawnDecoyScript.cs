@@ -34,6 +34,6 @@ public sealed class SpawnDecoyScript : Component
         StartRoutine(DecoySpawnCountdown(CooldownSeconds));
     }
 
-    IEnumerator<Wait?> DecoySpawnCountdown(float timer) =>
+    IEnumerator<Wait> DecoySpawnCountdown(float timer) =>
         ButtonCooldown.Run(World, cooldownImage, countdownText, timer, 1f / CooldownSeconds);
 }

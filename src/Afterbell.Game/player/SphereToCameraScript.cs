@@ -43,7 +43,7 @@ public sealed class SphereToCameraScript : Component
 
     protected override void OnStart() => StartRoutine(SeeThroughSphere(StepSeconds));
 
-    IEnumerator<Wait?> SeeThroughSphere(float seconds)
+    IEnumerator<Wait> SeeThroughSphere(float seconds)
     {
         // Steps are 0.01 s apart but a routine resumes at most once a frame, so the sphere opens
         // or closes within three frames.

@@ -53,5 +53,24 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal(2, Directory.GetFiles(folder).Length);
     }
 
+    [Fact]
+    public void Each_line_reads_time_frame_level_and_text_whatever_the_text_is_long()
+    {
+        var longText = new string('x', 1000);
+        using (var file = new LogFile(folder))
+        {
+            var log = new World(seed: 1).Log;
+            file.Attach(log);
+            log.Info("I do Sit");
+            log.Error(longText);
+            log.Info("");
+        }
+        var lines = File.ReadAllLines(Path.Combine(folder, LogFile.FileName));
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} frame 0 info: I do Sit$", lines[0]);
+        Assert.EndsWith(" frame 0 error: " + longText, lines[1]);
+        Assert.EndsWith(" frame 0 info: ", lines[2]);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

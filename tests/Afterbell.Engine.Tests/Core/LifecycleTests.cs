@@ -66,7 +66,7 @@ public class LifecycleTests
         Assert.Equal(["R.physics", "R.frame", "R.ping", "routine", "R.late", "R.disable", "R.destroy"], journal);
         Assert.True(rec.SceneObject.IsDestroyed);
 
-        static IEnumerator<Wait?> NoteThenDestroy(Recorder rec, List<string> journal)
+        static IEnumerator<Wait> NoteThenDestroy(Recorder rec, List<string> journal)
         {
             yield return Wait.Frame;
             journal.Add("routine");
@@ -115,10 +115,10 @@ public class LifecycleTests
         Assert.Equal(3, journal.Count(j => j == "C.ping"));
         Assert.DoesNotContain("C.frame", journal);
 
-        static IEnumerator<Wait?> Forever()
+        static IEnumerator<Wait> Forever()
         {
             while (true)
-                yield return null;
+                yield return Wait.Frame;
         }
     }
 

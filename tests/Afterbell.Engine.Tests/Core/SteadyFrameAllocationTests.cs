@@ -6,6 +6,7 @@ using Afterbell.Engine.Input;
 using Afterbell.Engine.Physics;
 using Afterbell.Engine.Rendering;
 using Afterbell.Engine.Rendering.Batching;
+using Afterbell.Engine.Routines;
 using Afterbell.Engine.Tweens;
 using Afterbell.Engine.UI;
 
@@ -123,10 +124,93 @@ public class SteadyFrameAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    static void Box(World w, string name, Vector3 at, Vector3 size)
+    /// <summary>Starts two routines a frame, one waiting for the other, and every eighth frame stops them all.</summary>
+    sealed class Juggler : Component
+    {
+        readonly RoutineBodyPool<Pause> pauses = new();
+        int frames;
+
+        public int Ended { get; private set; }
+
+        protected internal override void OnFrame()
+        {
+            if (++frames % 8 == 0)
+                StopAllRoutines();
+            var inner = StartRoutine(pauses.Take().Begin(this, Wait.Seconds(0.03f)));
+            StartRoutine(pauses.Take().Begin(this, Wait.For(inner)));
+        }
+
+        public sealed class Pause : RoutineBody
+        {
+            Juggler owner = null!;
+            Wait first;
+            int step;
+
+            public Pause Begin(Juggler juggler, Wait wait)
+            {
+                owner = juggler;
+                first = wait;
+                step = 0;
+                return this;
+            }
+
+            protected override bool Next(out Wait wait)
+            {
+                wait = step++ == 0 ? first : Wait.Frame;
+                if (step <= 2)
+                    return true;
+                owner.Ended++;
+                return false;
+            }
+        }
+    }
+
+    [Fact]
+    public void Starting_stopping_and_awaiting_pooled_routines_allocates_nothing_per_frame()
+    {
+        Juggler juggler = null!;
+        var runner = new HeadlessRunner(frameSeconds: 0.02f).Load(w => juggler = w.CreateObject("Juggler").AddComponent<Juggler>());
+        // Long enough for the scheduler's lists and the pool to have grown to their size.
+        runner.Step(120);
+        var endedBefore = juggler.Ended;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        runner.Step(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(juggler.Ended - endedBefore > 60, "routines should have run to their ends as well as been stopped");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Switching_an_object_with_colliders_under_it_on_and_off_allocates_nothing()
+    {
+        SceneObject tray = null!;
+        var runner = new HeadlessRunner().Load(w =>
+        {
+            Box(w, "Floor", new Vector3(0, -0.1f, 0), new Vector3(10, 0.2f, 10));
+            tray = w.CreateObject("Tray");
+            Box(w, "Plate", new Vector3(0, 1, 0), Vector3.One).Transform.SetParent(tray.Transform, keepWorldPose: true);
+        });
+        void Frame()
+        {
+            tray.SetActive(!tray.ActiveSelf);
+            runner.Step(1);
+        }
+        for (var i = 0; i < 20; i++)
+            Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+            Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    static SceneObject Box(World w, string name, Vector3 at, Vector3 size)
     {
         var box = w.CreateObject(name);
         box.Transform.Position = at;
         box.AddComponent<BoxCollider>().size = size;
+        return box;
     }
 }

@@ -68,7 +68,8 @@ public class LevelOfDetailTests
     [Theory]
     [InlineData(200f, "", true)]
     [InlineData(70f, " (far)", true)]
-    [InlineData(30f, " (distant)", false)]
+    [InlineData(40f, " (distant)", false)]
+    [InlineData(30f, " (tiny)", false)]
     public void A_character_turns_simpler_all_at_once_and_loses_its_eyes_only_when_they_are_a_pixel_or_two(float characterPixels, string level, bool eyes)
     {
         HumanoidModel model = null!;

@@ -31,7 +31,7 @@ public class RoutineTests
         runner.Step();
         Assert.Equal([1, 2, 7], log);
 
-        IEnumerator<Wait?> Body()
+        IEnumerator<Wait> Body()
         {
             log.Add(runner.World.Time.FrameCount);
             yield return Wait.Seconds(0);
@@ -57,7 +57,7 @@ public class RoutineTests
         runner.Step(10);
         Assert.True(secondsDone);
 
-        IEnumerator<Wait?> CountFrames()
+        IEnumerator<Wait> CountFrames()
         {
             while (true)
             {
@@ -67,7 +67,7 @@ public class RoutineTests
             }
         }
 
-        IEnumerator<Wait?> WaitASecond()
+        IEnumerator<Wait> WaitASecond()
         {
             yield return Wait.Seconds(1);
             secondsDone = true;
@@ -86,7 +86,7 @@ public class RoutineTests
         Assert.True(other.IsDone);
         Assert.True(self.IsDone);
 
-        IEnumerator<Wait?> Other()
+        IEnumerator<Wait> Other()
         {
             for (var i = 0; ; i++)
             {
@@ -95,12 +95,12 @@ public class RoutineTests
             }
         }
 
-        IEnumerator<Wait?> Stopper()
+        IEnumerator<Wait> Stopper()
         {
             log.Add("stopper before");
             host.StopAllRoutines();
             log.Add("stopper after");
-            yield return null;
+            yield return Wait.Frame;
             log.Add("never");
         }
     }
@@ -120,18 +120,18 @@ public class RoutineTests
         runner.Step();
         Assert.Equal(2, finishedAt.Count);
 
-        IEnumerator<Wait?> Inner()
+        IEnumerator<Wait> Inner()
         {
             yield return Wait.Seconds(0.2f);
         }
 
-        IEnumerator<Wait?> Forever()
+        IEnumerator<Wait> Forever()
         {
             while (true)
-                yield return null;
+                yield return Wait.Frame;
         }
 
-        IEnumerator<Wait?> Outer(Routine awaited)
+        IEnumerator<Wait> Outer(Routine awaited)
         {
             yield return Wait.For(awaited);
             finishedAt.Add(runner.World.Time.FrameCount);
@@ -148,7 +148,7 @@ public class RoutineTests
         runner.Step(31);
         Assert.Equal([11, 21, 31], ticks);
 
-        IEnumerator<Wait?> Body()
+        IEnumerator<Wait> Body()
         {
             while (true)
             {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Afterbell.Engine.Core;
 using Afterbell.Engine.Rendering;
+using Afterbell.Engine.UI;
 using Afterbell.Game.Core;
 using Afterbell.Game.Cosmetics;
 using Afterbell.Game.Mission;
@@ -98,6 +99,31 @@ public class InterfaceManagerTests
         Assert.True(Vector3.Distance(expected, arrow) < 0.5f, $"expected {expected}, got {arrow}");
     }
 
+    public static TheoryData<Vector2, Vector2[], Vector2> SpreadCases => new()
+    {
+        // wanted point, arrows already placed → where it goes; 50 px arrows on a 1280×720 screen, bounds at 0.9
+        { new Vector2(64, 500), [], new Vector2(64, 500) },
+        { new Vector2(64, 500), [new Vector2(64, 380)], new Vector2(64, 500) },
+        // on a side: up or down toward the side's middle
+        { new Vector2(64, 500), [new Vector2(64, 500)], new Vector2(64, 450) },
+        { new Vector2(1216, 200), [new Vector2(1216, 210)], new Vector2(1216, 260) },
+        // on the top or the bottom: sideways toward the middle
+        { new Vector2(300, 684), [new Vector2(310, 684)], new Vector2(360, 684) },
+        // one just behind it, further from the middle: only as far as needed
+        { new Vector2(64, 500), [new Vector2(64, 520)], new Vector2(64, 470) },
+        // a row already there: past all of it
+        { new Vector2(64, 500), [new Vector2(64, 500), new Vector2(64, 450)], new Vector2(64, 400) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpreadCases))]
+    public void Arrows_pointing_the_same_way_sit_side_by_side_along_the_border(Vector2 wanted, Vector2[] placed, Vector2 expected)
+    {
+        var centre = new Vector3(640, 360, 0);
+        var at = OffScreenIndicator.SpreadAlongBorder(wanted, placed, 50, centre, centre * 0.9f);
+        Assert.True(Vector2.Distance(expected, at) < 0.01f, $"expected {expected}, got {at}");
+    }
+
     [Theory]
     [InlineData(640, 360, 5, true)]
     [InlineData(640, 360, -5, false)]
@@ -138,5 +164,40 @@ public class InterfaceManagerTests
         Assert.False(arrow.ActiveSelf);
         weapon.SetActive(false);
         Assert.Empty(indicator.targets);
+    }
+
+    [Fact]
+    public void A_weapon_and_a_disposal_area_the_same_way_off_screen_get_two_arrows_a_marker_apart()
+    {
+        using var day = new DayFrameFixture();
+        var camera = day.World.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        var indicator = day.World.CreateObject("Indicators", day.World.Find("Canvas")!.Transform).AddComponent<OffScreenIndicator>();
+        SceneObject Marker(string name)
+        {
+            var marker = day.World.CreateObject(name, indicator.Transform);
+            marker.AddComponent<RectTransform>().Pin(Vector2.Zero, Vector2.Zero, new Vector2(50, 50), new Vector2(0.5f, 0.5f));
+            return marker;
+        }
+        indicator.weaponIcon = Marker("WeaponArrow");
+        indicator.bodydisposalIcon = Marker("DropArrow");
+        Mark("Knife", "weaponIndicator", new Vector3(-30, 0, 10));
+        Mark("Incinerator", "bodydisposalIndicator", new Vector3(-31, 0, 10));
+
+        day.Runner.Step();
+        var weapon = indicator.weaponIcon.GetComponent<RectTransform>()!.ScreenRect;
+        var drop = indicator.bodydisposalIcon.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(indicator.weaponIcon.ActiveSelf && indicator.bodydisposalIcon.ActiveSelf);
+        Assert.Equal(weapon.X, drop.X, 1);
+        Assert.True(MathF.Abs(weapon.Y - drop.Y) >= weapon.Height - 0.01f, $"the arrows overlap: {weapon} and {drop}");
+
+        void Mark(string name, string kind, Vector3 position)
+        {
+            var marked = day.World.CreateObject(name);
+            marked.Transform.Position = position;
+            var target = marked.AddComponent<Target>();
+            typeof(Target).GetField(kind, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(target, true);
+        }
     }
 }

@@ -9,7 +9,9 @@ namespace Afterbell.Engine.Rendering.Batching;
 /// another closed solid baked with them, facing into it (a desk frame's top under the desk top, the
 /// sides where two floor tiles meet, a wall's top under its trim), which no eye outside the solids can
 /// see. Only a whole triangle inside one flat, convex side of the other solid counts: nothing is cut,
-/// and a face merely overlapped stays. For a bake drawn only from far enough away, also the flat sides
+/// and a face merely overlapped stays. Also triangles wholly inside another convex solid (a trim's end
+/// in the wall it meets, a trunk's top in its crown), unless one lies on that solid's surface facing
+/// out, where it shows as much as the surface does. For a bake drawn only from far enough away, also the flat sides
 /// narrower than a given width: the edges of thin boards, which stand a pixel or so wide there.
 /// </summary>
 internal sealed class UnseenFaces
@@ -20,9 +22,15 @@ internal sealed class UnseenFaces
     /// <summary>How far apart, in metres, two faces may lie and still touch; far below a pixel at any distance a camera stands.</summary>
     const float ContactMetres = 1e-4f;
 
+    /// <summary>The side of the squares of floor the convex solids are filed under, about a piece of furniture's size.</summary>
+    const float SquareMetres = 1f;
+
     static readonly ConditionalWeakTable<Mesh, Closure> closures = new();
 
     readonly Dictionary<long, List<Face>> solidSidesByPlane = new();
+    // Each convex solid under every square of floor its box reaches, so a triangle looks only at those of its own square.
+    readonly Dictionary<long, List<ConvexSolid>> convexSolidsBySquare = new();
+    readonly Stack<List<ConvexSolid>> spareSquares = new();
     readonly List<Side> sides = new();
     readonly List<Vector2> flat = new();
     bool[] leftOut = [];
@@ -37,6 +45,12 @@ internal sealed class UnseenFaces
     public void Find(IReadOnlyList<Renderer> renderers, float sliverMetres = 0)
     {
         solidSidesByPlane.Clear();
+        foreach (var list in convexSolidsBySquare.Values)
+        {
+            list.Clear();
+            spareSquares.Push(list);
+        }
+        convexSolidsBySquare.Clear();
         if (firstTriangle.Length < renderers.Count + 1)
             firstTriangle = new int[renderers.Count + 1];
         var total = 0;
@@ -95,6 +109,8 @@ internal sealed class UnseenFaces
             }
         }
         var solid = volume > 0 && Closure.Of(mesh);
+        if (solid && IsConvex(first, triangle))
+            File(new ConvexSolid(owner, sides.Select(side => (side.Normal, side.Offset)).ToArray(), Bounds.Around(corners.AsSpan(first * 3, (triangle - first) * 3))));
         foreach (var side in sides)
         {
             var basis = Basis(side.Normal);
@@ -113,6 +129,33 @@ internal sealed class UnseenFaces
                 solidSidesByPlane[side.Key] = list = new List<Face>();
             list.Add(new Face(owner, side.Normal, side.Offset, basis, outline));
         }
+    }
+
+    void File(ConvexSolid solid)
+    {
+        var (minX, minZ) = Square(solid.Min);
+        var (maxX, maxZ) = Square(solid.Max);
+        for (var x = minX; x <= maxX; x++)
+            for (var z = minZ; z <= maxZ; z++)
+            {
+                if (!convexSolidsBySquare.TryGetValue(SquareKey(x, z), out var list))
+                    convexSolidsBySquare[SquareKey(x, z)] = list = spareSquares.Count > 0 ? spareSquares.Pop() : new List<ConvexSolid>();
+                list.Add(solid);
+            }
+    }
+
+    static (int X, int Z) Square(Vector3 p) => ((int)MathF.Floor(p.X / SquareMetres), (int)MathF.Floor(p.Z / SquareMetres));
+
+    static long SquareKey(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>Whether no corner of the triangles from <paramref name="first"/> to <paramref name="end"/> lies outside the plane of one of their sides.</summary>
+    bool IsConvex(int first, int end)
+    {
+        foreach (var side in sides)
+            for (var k = first * 3; k < end * 3; k++)
+                if (Vector3.Dot(side.Normal, corners[k]) - side.Offset > ContactMetres)
+                    return false;
+        return true;
     }
 
     /// <summary>The side of the renderer being read that lies in this plane, made on first use: a mesh has few.</summary>
@@ -135,7 +178,7 @@ internal sealed class UnseenFaces
             var b = corners[t * 3 + 1];
             var c = corners[t * 3 + 2];
             if (!leftOut[t] && TryPlane(a, b, c, out var normal, out var offset, out _))
-                leftOut[t] = IsCovered(owner, a, b, c, -normal, -offset);
+                leftOut[t] = IsCovered(owner, a, b, c, -normal, -offset) || IsInsideConvexSolid(owner, a, b, c, normal);
         }
     }
 
@@ -153,6 +196,18 @@ internal sealed class UnseenFaces
                     && face.Holds(a) && face.Holds(b) && face.Holds(c))
                     return true;
         }
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    bool IsInsideConvexSolid(int owner, Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    {
+        var (x, z) = Square(a);
+        if (!convexSolidsBySquare.TryGetValue(SquareKey(x, z), out var solids))
+            return false;
+        foreach (var solid in solids)
+            if (solid.Owner != owner && solid.Holds(a, b, c, normal))
+                return true;
         return false;
     }
 
@@ -248,6 +303,40 @@ internal sealed class UnseenFaces
         public float Offset { get; } = offset;
         public List<int> Triangles { get; } = new();
         public float Area { get; set; }
+    }
+
+    /// <summary>A closed convex solid as the planes of its sides, outward, and the box around it.</summary>
+    sealed class ConvexSolid(int owner, (Vector3 Normal, float Offset)[] planes, Bounds box)
+    {
+        public Vector3 Min { get; } = box.Min - new Vector3(ContactMetres);
+        public Vector3 Max { get; } = box.Max + new Vector3(ContactMetres);
+
+        public int Owner { get; } = owner;
+
+        /// <summary>
+        /// Whether the triangle of that front normal lies inside, on the inner side of every plane within
+        /// the contact distance, and not on one of them facing the same way as it (where it would show).
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public bool Holds(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+        {
+            if (!Near(a) || !Near(b) || !Near(c))
+                return false;
+            foreach (var (n, offset) in planes)
+            {
+                var da = Vector3.Dot(n, a) - offset;
+                var db = Vector3.Dot(n, b) - offset;
+                var dc = Vector3.Dot(n, c) - offset;
+                if (da > ContactMetres || db > ContactMetres || dc > ContactMetres)
+                    return false;
+                var onThePlane = da > -ContactMetres && db > -ContactMetres && dc > -ContactMetres;
+                if (onThePlane && Vector3.Dot(n, normal) > 0)
+                    return false;
+            }
+            return true;
+        }
+
+        bool Near(Vector3 p) => Vector3.Clamp(p, Min, Max) == p;
     }
 
     sealed class Face(int owner, Vector3 normal, float offset, (Vector3 U, Vector3 V) basis, Vector2[] outline)

@@ -19,6 +19,7 @@ public sealed class DoorScript : Component
     public bool isCorotineRunning;
     [SceneField] BoxCollider? door_1 = null;
     [SceneField] BoxCollider? door_2 = null;
+    readonly RoutineBodyPool<OpenForAWhile> openings = new();
 
     protected override void OnStart()
     {
@@ -34,20 +35,41 @@ public sealed class DoorScript : Component
     {
         timeUntilDoorClosed = OpenSeconds;
         if (!isCorotineRunning)
-            StartRoutine(OpenDoor());
+            StartRoutine(openings.Take().Begin(this));
     }
 
-    IEnumerator<Wait?> OpenDoor()
+    // Each passer-by opens a door, so its routine's body is kept rather than made anew.
+    sealed class OpenForAWhile : RoutineBody
     {
-        isCorotineRunning = true;
-        anim?.SetTrigger(AnimationParameters.Open);
-        SetLeavesBlocking(false);
-        // The length is read once: entering while the door is open does not keep it open longer.
-        yield return Wait.Seconds(timeUntilDoorClosed);
-        timeUntilDoorClosed = 0;
-        anim?.SetTrigger(AnimationParameters.Close);
-        isCorotineRunning = false;
-        SetLeavesBlocking(true);
+        DoorScript door = null!;
+        bool open;
+
+        public OpenForAWhile Begin(DoorScript owner)
+        {
+            door = owner;
+            open = false;
+            return this;
+        }
+
+        protected override bool Next(out Wait wait)
+        {
+            wait = Wait.Frame;
+            if (!open)
+            {
+                open = true;
+                door.isCorotineRunning = true;
+                door.anim?.SetTrigger(AnimationParameters.Open);
+                door.SetLeavesBlocking(false);
+                // The length is read once: entering while the door is open does not keep it open longer.
+                wait = Wait.Seconds(door.timeUntilDoorClosed);
+                return true;
+            }
+            door.timeUntilDoorClosed = 0;
+            door.anim?.SetTrigger(AnimationParameters.Close);
+            door.isCorotineRunning = false;
+            door.SetLeavesBlocking(true);
+            return false;
+        }
     }
 
     void SetLeavesBlocking(bool blocking)

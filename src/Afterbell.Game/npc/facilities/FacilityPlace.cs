@@ -7,19 +7,26 @@ public abstract class FacilityPlace : Component
 {
     public bool isAvailable = true;
 
+    // Lists rather than any sequence: the lines ask every pass, and an interface's enumerator would be garbage.
     /// <summary>Takes the first free place of <paramref name="places"/>; none when all are taken.</summary>
-    public static SceneObject? TakeFirstFree<T>(IEnumerable<T> places) where T : FacilityPlace
+    public static SceneObject? TakeFirstFree<T>(IReadOnlyList<T> places) where T : FacilityPlace
     {
-        foreach (var place in places)
-            if (place.isAvailable)
+        for (var i = 0; i < places.Count; i++)
+            if (places[i].isAvailable)
             {
-                place.isAvailable = false;
-                return place.SceneObject;
+                places[i].isAvailable = false;
+                return places[i].SceneObject;
             }
         return null;
     }
 
-    public static bool AnyFree<T>(IEnumerable<T> places) where T : FacilityPlace => places.Any(p => p.isAvailable);
+    public static bool AnyFree<T>(IReadOnlyList<T> places) where T : FacilityPlace
+    {
+        for (var i = 0; i < places.Count; i++)
+            if (places[i].isAvailable)
+                return true;
+        return false;
+    }
 
     /// <summary>Frees the place of this kind on <paramref name="obj"/>, whoever held it.</summary>
     public static void GiveBack<T>(SceneObject? obj) where T : FacilityPlace

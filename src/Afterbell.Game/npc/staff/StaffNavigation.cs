@@ -23,6 +23,8 @@ public abstract class StaffNavigation : NpcNavigation, IDebugRoute
     /// <summary>Parent of the patrol route's points, in child order; may be empty.</summary>
     [SceneField] Transform? route = null;
     readonly List<Transform> routePoints = new();
+    readonly RoutineBodyPool<PoseOnArrival> posesOnArrival = new();
+    readonly RoutineBodyPool<Patrol> patrols = new();
     int routeIndex;
     protected Character? _char;
     protected ListOfDestinationObjects? destinationManager;
@@ -107,36 +109,106 @@ public abstract class StaffNavigation : NpcNavigation, IDebugRoute
         StartRoutine(DistanceToDoAnimation(StoppingDistance, AnimationParameters.Sit));
     }
 
-    protected IEnumerator<Wait?> DistanceToDoAnimation(float dist, string animName)
+    protected RoutineBody DistanceToDoAnimation(float dist, string animName) => posesOnArrival.Take().Begin(this, dist, animName);
+
+    RoutineBody StartPatrolling() => patrols.Take().Begin(this);
+
+    /// <summary>Walks to the place, then strikes the pose.</summary>
+    sealed class PoseOnArrival : RoutineBody
     {
-        foreach (var wait in PollLateUntilWithin(dist))
-            yield return wait;
-        StrikePose(animName);
+        StaffNavigation nav = null!;
+        ArrivalPoll poll;
+        string pose = "";
+
+        public PoseOnArrival Begin(StaffNavigation navigation, float dist, string animName)
+        {
+            nav = navigation;
+            poll = ArrivalPoll.Late(dist);
+            pose = animName;
+            return this;
+        }
+
+        protected override bool Next(out Wait wait)
+        {
+            if (poll.Next(nav.remainingDist, out wait))
+                return true;
+            nav.StrikePose(pose);
+            return false;
+        }
     }
 
     // The walk begun before the patrol is finished first. Then at each point the patrol walks right up
     // to it and stands a fixed while before heading for the next. Arrival is looked for every frame
     // and the stands are fixed, so a round keeps the same time at any frame rate and whatever crowd it
     // passes, and the day planner's record of it holds when the day is played.
-    IEnumerator<Wait?> StartPatrolling()
+    sealed class Patrol : RoutineBody
     {
-        yield return secondWait;
-        yield return secondWait;
-        var pose = PatrolPose;
-        var stand = Wait.Seconds(pose == null ? LookRoundSeconds : PoseAtPointSeconds);
-        while (true)
+        enum Stage : byte
         {
-            while (!NearDestination)
-                yield return Wait.Frame;
-            // Someone standing on the point may keep the patrol from ever coming to rest there.
-            for (var walkedUp = 0f; !AtRest && walkedUp < WalkUpSeconds; walkedUp += World.Time.DeltaTime)
-                yield return Wait.Frame;
+            Starting,
+            Settling,
+            Approaching,
+            WalkingUp,
+            Standing,
+        }
+
+        StaffNavigation nav = null!;
+        string? pose;
+        Wait stand;
+        float walkedUp;
+        Stage stage;
+
+        public Patrol Begin(StaffNavigation navigation)
+        {
+            nav = navigation;
+            pose = navigation.PatrolPose;
+            stand = Wait.Seconds(pose == null ? LookRoundSeconds : PoseAtPointSeconds);
+            stage = Stage.Starting;
+            return this;
+        }
+
+        protected override bool Next(out Wait wait)
+        {
+            wait = Wait.Frame;
+            switch (stage)
+            {
+                case Stage.Starting:
+                    wait = SecondWait;
+                    stage = Stage.Settling;
+                    return true;
+                case Stage.Settling:
+                    wait = SecondWait;
+                    stage = Stage.Approaching;
+                    return true;
+                case Stage.Approaching:
+                    if (!nav.NearDestination)
+                        return true;
+                    walkedUp = 0;
+                    stage = Stage.WalkingUp;
+                    return WalkUpOrStand(out wait);
+                case Stage.WalkingUp:
+                    walkedUp += nav.World.Time.DeltaTime;
+                    return WalkUpOrStand(out wait);
+                default:
+                    nav.HeadForNextPoint();
+                    if (pose != null)
+                        nav.animManager?.SetBoolAnimation(pose, false);
+                    stage = Stage.Approaching;
+                    goto case Stage.Approaching;
+            }
+        }
+
+        // Someone standing on the point may keep the patrol from ever coming to rest there.
+        bool WalkUpOrStand(out Wait wait)
+        {
+            wait = Wait.Frame;
+            if (!nav.AtRest && walkedUp < WalkUpSeconds)
+                return true;
             if (pose != null)
-                animManager?.SetBoolAnimation(pose, true);
-            yield return stand;
-            HeadForNextPoint();
-            if (pose != null)
-                animManager?.SetBoolAnimation(pose, false);
+                nav.animManager?.SetBoolAnimation(pose, true);
+            wait = stand;
+            stage = Stage.Standing;
+            return true;
         }
     }
 

@@ -48,7 +48,7 @@ public abstract class StaffSchedule : Component, IContentCheck
     public void UnsubscribeFromEvents() => EventManager.CurrentTime -= SetSchedule;
 
     // A wait of 0 s resumes one frame later, after every start hook of the scene (the registry's included).
-    IEnumerator<Wait?> DelayStart(float time)
+    IEnumerator<Wait> DelayStart(float time)
     {
         yield return Wait.Seconds(time);
         SetSchedule(7);

@@ -1,16 +1,27 @@
-using Afterbell.Engine.Core;
 using Afterbell.Engine.Routines;
 using Afterbell.Game.Core;
 
 namespace Afterbell.Game.Npc;
 
 // Routines that finish an activity on arrival. Arrival is polled about once a second, never per frame.
+// Every change of activity starts one, so their bodies are kept in this student's pools rather than made anew.
 public sealed partial class StudentNavigation
 {
-    IEnumerator<Wait?> DistanceToDoAnimation(float dist, string animName)
+    readonly RoutineBodyPool<PoseOnArrival> posesOnArrival = new();
+    readonly RoutineBodyPool<LockerVisit> lockerVisits = new();
+    readonly RoutineBodyPool<PlaceOnArrival> placesOnArrival = new();
+    readonly RoutineBodyPool<Distraction> distractions = new();
+
+    RoutineBody DistanceToDoAnimation(float dist, string animName) => posesOnArrival.Take().Begin(this, dist, animName);
+
+    RoutineBody DistanceToLocker(float dist) => lockerVisits.Take().Begin(this, dist);
+
+    RoutineBody DistanceToPosition(float dist) => placesOnArrival.Take().Begin(this, dist);
+
+    RoutineBody TempDisable() => distractions.Take().Begin(this);
+
+    void DoAnimation(string animName)
     {
-        foreach (var wait in PollUntilWithin(dist))
-            yield return wait;
         StrikePose(animName);
         if (animName == AnimationParameters.Dig)
             student?.shovel?.SetActive(true);
@@ -19,104 +30,143 @@ public sealed partial class StudentNavigation
         student?.tray?.SetActive(false);
     }
 
-    IEnumerator<Wait?> DistanceToLocker(float dist)
+    /// <summary>Walks to the place, then strikes the pose (with the shovel or the tray where it belongs).</summary>
+    sealed class PoseOnArrival : RoutineBody
     {
-        foreach (var wait in PollLateUntilWithin(dist))
-            yield return wait;
-        var destination = Destination;
-        if (destination != _Activities.Firstclass && destination != _Activities.Home)
-            yield break;
-        animManager?.SetBoolAnimation(AnimationParameters.Imitation, true);
-        yield return Wait.Seconds(Random.Range(2, 4));
-        animManager?.SetBoolAnimation(AnimationParameters.Imitation, false);
-        // The next activity stops this routine, but only after the rest of this step has run.
-        if (destination == _Activities.Firstclass)
+        StudentNavigation nav = null!;
+        ArrivalPoll poll;
+        string pose = "";
+
+        public PoseOnArrival Begin(StudentNavigation navigation, float dist, string animName)
         {
-            Classroom();
-            onSchoolEnterLockerVisit = true;
+            nav = navigation;
+            poll = ArrivalPoll.Early(dist);
+            pose = animName;
+            return this;
         }
-        else
+
+        protected override bool Next(out Wait wait)
         {
-            GoingHome();
-            onSchoolExitLockerVisit = true;
+            if (poll.Next(nav.remainingDist, out wait))
+                return true;
+            nav.DoAnimation(pose);
+            return false;
         }
     }
 
-    IEnumerator<Wait?> DistanceToPosition(float dist)
+    /// <summary>At the locker a while, in the morning before the first class and in the evening before going home.</summary>
+    sealed class LockerVisit : RoutineBody
     {
-        foreach (var wait in PollLateUntilWithin(dist))
-            yield return wait;
-        switch (Destination)
-        {
-            case _Activities.Lunch:
-                StartRoutine(ProceedCanteenQueue(0));
-                break;
-            case _Activities.Bathroom:
-                StartRoutine(ProceedBathroomQueue(0));
-                break;
-            case _Activities.Gym:
-                yield return Wait.For(StartRoutine(GoToGymLockers()));
-                break;
-        }
-    }
+        StudentNavigation nav = null!;
+        ArrivalPoll poll;
+        _Activities destination;
+        bool atLocker;
 
-    IEnumerator<Wait?> TempDisable()
-    {
-        while (character != null && character.distractionTime > 0)
+        public LockerVisit Begin(StudentNavigation navigation, float dist)
         {
-            character.distractionTime -= 2 * World.Time.DeltaTime;
-            if (character.distractionTime > 0)
+            nav = navigation;
+            poll = ArrivalPoll.Late(dist);
+            atLocker = false;
+            return this;
+        }
+
+        protected override bool Next(out Wait wait)
+        {
+            if (!atLocker)
             {
-                yield return Wait.Frame;
-                continue;
+                if (poll.Next(nav.remainingDist, out wait))
+                    return true;
+                destination = nav.Destination;
+                if (destination != _Activities.Firstclass && destination != _Activities.Home)
+                    return false;
+                nav.animManager?.SetBoolAnimation(AnimationParameters.Imitation, true);
+                wait = Wait.Seconds(nav.Random.Range(2, 4));
+                atLocker = true;
+                return true;
             }
-            if (agent != null)
-                agent.stoppingDistance = 0.5f;
-            Stop();
-            student?.DayPeriods(student.GetCurrentHour());
+            wait = Wait.Frame;
+            nav.animManager?.SetBoolAnimation(AnimationParameters.Imitation, false);
+            // The next activity stops this routine, but only after the rest of this step has run.
+            if (destination == _Activities.Firstclass)
+            {
+                nav.Classroom();
+                nav.onSchoolEnterLockerVisit = true;
+            }
+            else
+            {
+                nav.GoingHome();
+                nav.onSchoolExitLockerVisit = true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Near the canteen, the restroom or the gym: joins its line, or goes on to the gym's lockers and waits for that.</summary>
+    sealed class PlaceOnArrival : RoutineBody
+    {
+        StudentNavigation nav = null!;
+        ArrivalPoll poll;
+        bool inGym;
+
+        public PlaceOnArrival Begin(StudentNavigation navigation, float dist)
+        {
+            nav = navigation;
+            poll = ArrivalPoll.Late(dist);
+            inGym = false;
+            return this;
+        }
+
+        protected override bool Next(out Wait wait)
+        {
+            wait = Wait.Frame;
+            if (inGym)
+                return false;
+            if (poll.Next(nav.remainingDist, out wait))
+                return true;
+            switch (nav.Destination)
+            {
+                case _Activities.Lunch:
+                    nav.StartRoutine(nav.ProceedCanteenQueue(0));
+                    return false;
+                case _Activities.Bathroom:
+                    nav.StartRoutine(nav.ProceedBathroomQueue(0));
+                    return false;
+                case _Activities.Gym:
+                    wait = Wait.For(nav.StartRoutine(nav.GoToGymLockers()));
+                    inGym = true;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>Drawn to a decoy: the distraction drains at twice game speed, then the timetable takes the student back.</summary>
+    sealed class Distraction : RoutineBody
+    {
+        StudentNavigation nav = null!;
+
+        public Distraction Begin(StudentNavigation navigation)
+        {
+            nav = navigation;
+            return this;
+        }
+
+        protected override bool Next(out Wait wait)
+        {
+            wait = Wait.Frame;
+            var character = nav.character;
+            if (character == null || !(character.distractionTime > 0))
+                return false;
+            character.distractionTime -= 2 * nav.World.Time.DeltaTime;
+            if (character.distractionTime > 0)
+                return true;
+            if (nav.agent != null)
+                nav.agent.stoppingDistance = 0.5f;
+            nav.Stop();
+            nav.student?.DayPeriods(nav.student.GetCurrentHour());
             character.isDistracted = false;
-            yield break;
+            return false;
         }
-    }
-
-    IEnumerator<Wait?> GoToGymLockers()
-    {
-        // With every locker taken the student keeps waiting at the gym entrance and asks again each pass.
-        SceneObject? locker;
-        while ((locker = gymManager?.GetAvailableLocker(IsFemale ? gymManager.femaleLockers : gymManager.maleLockers)) == null)
-        {
-            yield return secondWait;
-            yield return Wait.Frame;
-        }
-        previousTarget = locker;
-        SetTarget(locker.Transform);
-        foreach (var wait in PollLateUntilWithin(StoppingDistance + 1))
-            yield return wait;
-        animManager?.SetBoolAnimation(AnimationParameters.Imitation, true);
-        yield return Wait.Seconds(Random.Range(waitingTimeMin, waitingTimeMax));
-        animManager?.SetBoolAnimation(AnimationParameters.Imitation, false);
-        gymManager!.SetAvailableLocker(previousTarget);
-        yield return Wait.For(StartRoutine(GoToActivities()));
-    }
-
-    IEnumerator<Wait?> GoToActivities()
-    {
-        // With every station taken the student goes back to the gym entrance and asks again each pass.
-        SceneObject? station;
-        while ((station = gymManager?.GetAvailableActivity()) == null)
-        {
-            var entrance = destinationManager?.GetGymStartPos();
-            if (target != entrance)
-                SetTarget(entrance);
-            yield return secondWait;
-            yield return Wait.Frame;
-        }
-        previousTarget = station;
-        SetTarget(station.Transform);
-        foreach (var wait in PollLateUntilWithin(StoppingDistance + 1))
-            yield return wait;
-        animManager?.SetBoolAnimation(AnimationParameters.Exercise, true);
-        yield return secondWait;
-        gymManager!.SetAvailableActivities(previousTarget);
     }
 }

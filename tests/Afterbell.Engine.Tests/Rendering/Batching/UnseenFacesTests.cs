@@ -41,6 +41,18 @@ public class UnseenFacesTests
             [new("Cube", new(0, 0.5f, 0), new(1, 0.05f, 1)), ChairFrame], 0, 8),
         ("a 6 cm board keeps its edges",
             [new("Cube", new(0, 0.5f, 0), new(1, 0.06f, 1)), ChairFrame], 0, 0),
+        ("a trunk's top inside its crown",
+            [new("Cylinder", new(0, 1, 0), new(0.35f, 1, 0.35f)), new("Sphere", new(0, 2.5f, 0), new(2.4f, 2.4f, 2.4f))], 12, 12),
+        ("a trim's end inside the wall it meets, the wall's side only partly covered",
+            [new("Cube", new(0, 1.5f, 0), new(0.2f, 3, 4)), new("Cube", new(1, 2.85f, 0), new(2.1f, 0.1f, 0.1f))], 2, 2),
+        ("a box inside another goes whole",
+            [new("Cube", new(0, 0.5f, 0), Vector3.One), new("Cube", new(0.2f, 0.5f, 0), new(0.5f, 0.5f, 0.5f))], 12, 12),
+        ("a box poking out of another loses only its end inside",
+            [new("Cube", new(0, 0.5f, 0), Vector3.One), new("Cube", new(0.4f, 0.5f, 0), new(0.5f, 0.5f, 0.5f))], 2, 2),
+        ("a sheet on a box's top, facing out, stays",
+            [new("Cube", new(0, 0.5f, 0), Vector3.One), new("Plane", new(0, 1, 0), new(0.02f, 1, 0.02f))], 0, 0),
+        ("a trunk standing in a sphere's hollow is not inside it",
+            [new("Cylinder", new(0, 1, 0), new(0.35f, 1, 0.35f)), new("Sphere", new(0, 2.5f, 0), new(-2.4f, 2.4f, 2.4f))], 0, 0),
     ];
 
     [Fact]
