@@ -107,4 +107,35 @@ public abstract class NpcNavigation : Component
         if (animName == AnimationParameters.Sit && agent != null)
             agent.givesWay = false;
     }
+
+    readonly RoutineBodyPool<PoseOnArrivalBody> posesOnArrival = new();
+
+    /// <summary>Walks to the place, arrival looked for by <paramref name="poll"/>, then <see cref="ArrivedForPose"/>.</summary>
+    private protected RoutineBody PoseOnArrival(ArrivalPoll poll, string animName) => posesOnArrival.Take().Begin(this, poll, animName);
+
+    /// <summary>What arriving for a pose does: strikes it.</summary>
+    private protected virtual void ArrivedForPose(string animName) => StrikePose(animName);
+
+    sealed class PoseOnArrivalBody : RoutineBody
+    {
+        NpcNavigation nav = null!;
+        ArrivalPoll poll;
+        string pose = "";
+
+        public PoseOnArrivalBody Begin(NpcNavigation navigation, ArrivalPoll arrival, string animName)
+        {
+            nav = navigation;
+            poll = arrival;
+            pose = animName;
+            return this;
+        }
+
+        protected override bool Next(out Wait wait)
+        {
+            if (poll.Next(nav.remainingDist, out wait))
+                return true;
+            nav.ArrivedForPose(pose);
+            return false;
+        }
+    }
 }

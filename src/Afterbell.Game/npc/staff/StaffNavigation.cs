@@ -23,7 +23,6 @@ public abstract class StaffNavigation : NpcNavigation, IDebugRoute
     /// <summary>Parent of the patrol route's points, in child order; may be empty.</summary>
     [SceneField] Transform? route = null;
     readonly List<Transform> routePoints = new();
-    readonly RoutineBodyPool<PoseOnArrival> posesOnArrival = new();
     readonly RoutineBodyPool<Patrol> patrols = new();
     int routeIndex;
     protected Character? _char;
@@ -109,33 +108,9 @@ public abstract class StaffNavigation : NpcNavigation, IDebugRoute
         StartRoutine(DistanceToDoAnimation(StoppingDistance, AnimationParameters.Sit));
     }
 
-    protected RoutineBody DistanceToDoAnimation(float dist, string animName) => posesOnArrival.Take().Begin(this, dist, animName);
+    protected RoutineBody DistanceToDoAnimation(float dist, string animName) => PoseOnArrival(ArrivalPoll.Late(dist), animName);
 
     RoutineBody StartPatrolling() => patrols.Take().Begin(this);
-
-    /// <summary>Walks to the place, then strikes the pose.</summary>
-    sealed class PoseOnArrival : RoutineBody
-    {
-        StaffNavigation nav = null!;
-        ArrivalPoll poll;
-        string pose = "";
-
-        public PoseOnArrival Begin(StaffNavigation navigation, float dist, string animName)
-        {
-            nav = navigation;
-            poll = ArrivalPoll.Late(dist);
-            pose = animName;
-            return this;
-        }
-
-        protected override bool Next(out Wait wait)
-        {
-            if (poll.Next(nav.remainingDist, out wait))
-                return true;
-            nav.StrikePose(pose);
-            return false;
-        }
-    }
 
     // The walk begun before the patrol is finished first. Then at each point the patrol walks right up
     // to it and stands a fixed while before heading for the next. Arrival is looked for every frame

@@ -7,12 +7,11 @@ namespace Afterbell.Game.Npc;
 // Every change of activity starts one, so their bodies are kept in this student's pools rather than made anew.
 public sealed partial class StudentNavigation
 {
-    readonly RoutineBodyPool<PoseOnArrival> posesOnArrival = new();
     readonly RoutineBodyPool<LockerVisit> lockerVisits = new();
     readonly RoutineBodyPool<PlaceOnArrival> placesOnArrival = new();
     readonly RoutineBodyPool<Distraction> distractions = new();
 
-    RoutineBody DistanceToDoAnimation(float dist, string animName) => posesOnArrival.Take().Begin(this, dist, animName);
+    RoutineBody DistanceToDoAnimation(float dist, string animName) => PoseOnArrival(ArrivalPoll.Early(dist), animName);
 
     RoutineBody DistanceToLocker(float dist) => lockerVisits.Take().Begin(this, dist);
 
@@ -20,7 +19,8 @@ public sealed partial class StudentNavigation
 
     RoutineBody TempDisable() => distractions.Take().Begin(this);
 
-    void DoAnimation(string animName)
+    /// <summary>The pose, with the shovel or the tray where it belongs.</summary>
+    private protected override void ArrivedForPose(string animName)
     {
         StrikePose(animName);
         if (animName == AnimationParameters.Dig)
@@ -28,30 +28,6 @@ public sealed partial class StudentNavigation
         if (Destination == _Activities.Lunch && tempCanteenSeat != null)
             tempCanteenSeat.GetComponent<CanteenSeat>()?.TrayController(true);
         student?.tray?.SetActive(false);
-    }
-
-    /// <summary>Walks to the place, then strikes the pose (with the shovel or the tray where it belongs).</summary>
-    sealed class PoseOnArrival : RoutineBody
-    {
-        StudentNavigation nav = null!;
-        ArrivalPoll poll;
-        string pose = "";
-
-        public PoseOnArrival Begin(StudentNavigation navigation, float dist, string animName)
-        {
-            nav = navigation;
-            poll = ArrivalPoll.Early(dist);
-            pose = animName;
-            return this;
-        }
-
-        protected override bool Next(out Wait wait)
-        {
-            if (poll.Next(nav.remainingDist, out wait))
-                return true;
-            nav.DoAnimation(pose);
-            return false;
-        }
     }
 
     /// <summary>At the locker a while, in the morning before the first class and in the evening before going home.</summary>
