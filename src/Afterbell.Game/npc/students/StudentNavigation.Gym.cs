@@ -1,3 +1,4 @@
+using Afterbell.Engine.Core;
 using Afterbell.Engine.Routines;
 using Afterbell.Game.Core;
 
@@ -13,70 +14,107 @@ public sealed partial class StudentNavigation
 
     RoutineBody GoToActivities() => gymExercises.Take().Begin(this);
 
-    enum GymStage : byte
-    {
-        Asking,
-        AskingAgain,
-        Walking,
-        AtPlace,
-        Done,
-    }
-
     /// <summary>
-    /// With every locker taken the student keeps waiting at the gym entrance and asks again each pass;
-    /// with one, changes there a while, then waits for the exercise.
+    /// Asks for a free place each pass until there is one, walks there, spends a while and leaves it:
+    /// what the place is and what the student does there is the kind's.
     /// </summary>
-    sealed class GymLockerVisit : RoutineBody
+    abstract class GymPlaceVisit : RoutineBody
     {
-        StudentNavigation nav = null!;
-        ArrivalPoll poll;
-        GymStage stage;
+        enum Stage : byte
+        {
+            Asking,
+            AskingAgain,
+            Walking,
+            AtPlace,
+            Done,
+        }
 
-        public GymLockerVisit Begin(StudentNavigation navigation)
+        protected StudentNavigation nav = null!;
+        ArrivalPoll poll;
+        Stage stage;
+
+        public RoutineBody Begin(StudentNavigation navigation)
         {
             nav = navigation;
-            stage = GymStage.Asking;
+            stage = Stage.Asking;
             return this;
         }
+
+        /// <summary>A free place, or null while every one is taken.</summary>
+        protected abstract SceneObject? FreePlace();
+
+        /// <summary>What a pass with no free place does before asking again.</summary>
+        protected virtual void NoneFree()
+        {
+        }
+
+        /// <summary>Starts what the student does at the place; the wait is how long that takes.</summary>
+        protected abstract Wait Arrived();
+
+        /// <summary>Gives the place back. True with a wait for what comes next; false ends the visit.</summary>
+        protected abstract bool Leave(out Wait wait);
 
         protected override bool Next(out Wait wait)
         {
             wait = Wait.Frame;
             switch (stage)
             {
-                case GymStage.Asking:
-                    var gym = nav.gymManager;
-                    var locker = gym?.GetAvailableLocker(nav.IsFemale ? gym.femaleLockers : gym.maleLockers);
-                    if (locker == null)
+                case Stage.Asking:
+                    var place = FreePlace();
+                    if (place == null)
                     {
+                        NoneFree();
                         wait = SecondWait;
-                        stage = GymStage.AskingAgain;
+                        stage = Stage.AskingAgain;
                         return true;
                     }
-                    nav.previousTarget = locker;
-                    nav.SetTarget(locker.Transform);
+                    nav.previousTarget = place;
+                    nav.SetTarget(place.Transform);
                     poll = ArrivalPoll.Late(nav.StoppingDistance + 1);
-                    stage = GymStage.Walking;
-                    goto case GymStage.Walking;
-                case GymStage.AskingAgain:
-                    stage = GymStage.Asking;
+                    stage = Stage.Walking;
+                    goto case Stage.Walking;
+                case Stage.AskingAgain:
+                    stage = Stage.Asking;
                     return true;
-                case GymStage.Walking:
+                case Stage.Walking:
                     if (poll.Next(nav.remainingDist, out wait))
                         return true;
-                    nav.animManager?.SetBoolAnimation(AnimationParameters.Imitation, true);
-                    wait = Wait.Seconds(nav.Random.Range(nav.waitingTimeMin, nav.waitingTimeMax));
-                    stage = GymStage.AtPlace;
+                    wait = Arrived();
+                    stage = Stage.AtPlace;
                     return true;
-                case GymStage.AtPlace:
-                    nav.animManager?.SetBoolAnimation(AnimationParameters.Imitation, false);
-                    nav.gymManager!.SetAvailableLocker(nav.previousTarget);
-                    wait = Wait.For(nav.StartRoutine(nav.GoToActivities()));
-                    stage = GymStage.Done;
-                    return true;
+                case Stage.AtPlace:
+                    stage = Stage.Done;
+                    return Leave(out wait);
                 default:
                     return false;
             }
+        }
+    }
+
+    /// <summary>
+    /// With every locker taken the student keeps waiting at the gym entrance and asks again each pass;
+    /// with one, changes there a while, then waits for the exercise.
+    /// </summary>
+    sealed class GymLockerVisit : GymPlaceVisit
+    {
+        protected override SceneObject? FreePlace()
+        {
+            var gym = nav.gymManager;
+            return gym?.GetAvailableLocker(nav.IsFemale ? gym.femaleLockers : gym.maleLockers);
+        }
+
+        protected override Wait Arrived()
+        {
+            nav.animManager?.SetBoolAnimation(AnimationParameters.Imitation, true);
+            return Wait.Seconds(nav.Random.Range(nav.waitingTimeMin, nav.waitingTimeMax));
+        }
+
+        protected override bool Leave(out Wait wait)
+        {
+            nav.animManager?.SetBoolAnimation(AnimationParameters.Imitation, false);
+            nav.gymManager!.SetAvailableLocker(nav.previousTarget);
+            wait = Wait.For(nav.StartRoutine(nav.GoToActivities()));
+            return true;
         }
     }
 
@@ -84,57 +122,28 @@ public sealed partial class StudentNavigation
     /// With every station taken the student goes back to the gym entrance and asks again each pass;
     /// with one, exercises there a second and frees it.
     /// </summary>
-    sealed class GymExercise : RoutineBody
+    sealed class GymExercise : GymPlaceVisit
     {
-        StudentNavigation nav = null!;
-        ArrivalPoll poll;
-        GymStage stage;
+        protected override SceneObject? FreePlace() => nav.gymManager?.GetAvailableActivity();
 
-        public GymExercise Begin(StudentNavigation navigation)
+        protected override void NoneFree()
         {
-            nav = navigation;
-            stage = GymStage.Asking;
-            return this;
+            var entrance = nav.destinationManager?.GetGymStartPos();
+            if (nav.target != entrance)
+                nav.SetTarget(entrance);
         }
 
-        protected override bool Next(out Wait wait)
+        protected override Wait Arrived()
         {
+            nav.animManager?.SetBoolAnimation(AnimationParameters.Exercise, true);
+            return SecondWait;
+        }
+
+        protected override bool Leave(out Wait wait)
+        {
+            nav.gymManager!.SetAvailableActivities(nav.previousTarget);
             wait = Wait.Frame;
-            switch (stage)
-            {
-                case GymStage.Asking:
-                    var station = nav.gymManager?.GetAvailableActivity();
-                    if (station == null)
-                    {
-                        var entrance = nav.destinationManager?.GetGymStartPos();
-                        if (nav.target != entrance)
-                            nav.SetTarget(entrance);
-                        wait = SecondWait;
-                        stage = GymStage.AskingAgain;
-                        return true;
-                    }
-                    nav.previousTarget = station;
-                    nav.SetTarget(station.Transform);
-                    poll = ArrivalPoll.Late(nav.StoppingDistance + 1);
-                    stage = GymStage.Walking;
-                    goto case GymStage.Walking;
-                case GymStage.AskingAgain:
-                    stage = GymStage.Asking;
-                    return true;
-                case GymStage.Walking:
-                    if (poll.Next(nav.remainingDist, out wait))
-                        return true;
-                    nav.animManager?.SetBoolAnimation(AnimationParameters.Exercise, true);
-                    wait = SecondWait;
-                    stage = GymStage.AtPlace;
-                    return true;
-                case GymStage.AtPlace:
-                    nav.gymManager!.SetAvailableActivities(nav.previousTarget);
-                    stage = GymStage.Done;
-                    return false;
-                default:
-                    return false;
-            }
+            return false;
         }
     }
 }
