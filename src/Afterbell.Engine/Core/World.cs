@@ -26,8 +26,8 @@ public sealed partial class World
     readonly List<Component> componentDestroyQueue = new();
     readonly List<IWorldSystem> systems = new();
     readonly List<SceneObject> batch = new();
-    readonly Stack<List<SceneObject>> idleObjectLists = new();
-    readonly Stack<List<Component>> idleComponentLists = new();
+    readonly KeptLists<SceneObject> objectLists = new();
+    readonly KeptLists<Component> componentLists = new();
     long nextCreationIndex;
     int batchDepth;
     float physicsAccumulator;
@@ -242,8 +242,8 @@ public sealed partial class World
     void RefreshActiveInHierarchy(SceneObject root)
     {
         // Hooks may switch other objects on or off while these run, so each refresh has lists of its own.
-        var activated = RentObjects();
-        var deactivated = RentObjects();
+        var activated = objectLists.Rent();
+        var deactivated = objectLists.Rent();
         CollectActiveChanges(root, activated, deactivated);
         if (batchDepth == 0)
         {
@@ -252,14 +252,14 @@ public sealed partial class World
                     DisableIfActive(c, stopRoutines: true);
             if (activated.Count > 0)
             {
-                var components = RentComponents();
+                var components = componentLists.Rent();
                 AddComponentsOf(activated, components);
                 ActivateComponents(components);
-                GiveBack(components);
+                componentLists.GiveBack(components);
             }
         }
-        GiveBack(activated);
-        GiveBack(deactivated);
+        objectLists.GiveBack(activated);
+        objectLists.GiveBack(deactivated);
     }
 
     /// <summary>Updates the cached activity of <paramref name="obj"/> and its descendants, depth first, noting which changed.</summary>
@@ -273,22 +273,6 @@ public sealed partial class World
         }
         foreach (var child in obj.Transform.Children)
             CollectActiveChanges(child.SceneObject, activated, deactivated);
-    }
-
-    List<SceneObject> RentObjects() => idleObjectLists.Count > 0 ? idleObjectLists.Pop() : new List<SceneObject>();
-
-    List<Component> RentComponents() => idleComponentLists.Count > 0 ? idleComponentLists.Pop() : new List<Component>();
-
-    void GiveBack(List<SceneObject> list)
-    {
-        list.Clear();
-        idleObjectLists.Push(list);
-    }
-
-    void GiveBack(List<Component> list)
-    {
-        list.Clear();
-        idleComponentLists.Push(list);
     }
 
     internal void OnComponentEnabledChanged(Component c)
