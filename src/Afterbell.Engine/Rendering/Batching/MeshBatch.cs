@@ -90,7 +90,7 @@ public sealed class MeshBatch
 
     /// <summary>
     /// Makes room for at least this many vertices and indices at once, so that filling the batch later
-    /// allocates nothing. Growing, it takes a quarter more, for what is switched on later (trays at lunch).
+    /// allocates nothing. Growing, it takes a quarter more, for what is switched on later (objects shown only now and then).
     /// </summary>
     public void Reserve(int vertices, int indices)
     {
