@@ -66,9 +66,8 @@ public sealed class DrawListBench : IBench
             cpuMs.Add(ThreadCpuClock.NowMs() - before);
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        cpuMs.Sort();
-        Console.WriteLine($"drawlist_cpu_ms_median: {cpuMs[cpuMs.Count / 2]:F3}");
-        Console.WriteLine($"drawlist_cpu_ms_p95: {cpuMs[(int)(cpuMs.Count * 0.95)]:F3}");
+        Console.WriteLine($"drawlist_cpu_ms_median: {Percentiles.Median(cpuMs):F3}");
+        Console.WriteLine($"drawlist_cpu_ms_p95: {Percentiles.At(cpuMs, 0.95):F3}");
         Console.WriteLine($"draw_calls: {list!.DrawCalls}");
         Console.WriteLine($"renderers: {list.RendererCount}");
         Console.WriteLine($"triangles: {list.TriangleCount}");

@@ -33,7 +33,7 @@ public sealed class NavigationBench : IBench
             bakes.Add(system.Surface.LastBakeMilliseconds);
         }
         mesh = system.Mesh!;
-        Print("bake_ms", Median(bakes));
+        Print("bake_ms", Percentiles.Median(bakes));
         Print("bake_first_ms", firstBake);
         Print("scene_load_ms", load.Elapsed.TotalMilliseconds);
         Print("rects", mesh.Rects.Count);
@@ -61,10 +61,9 @@ public sealed class NavigationBench : IBench
             micros.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
             cornerCount += corners.Count;
         }
-        micros.Sort();
-        Print("path_query_median_us", micros[micros.Count / 2]);
-        Print("path_query_p95_us", micros[(int)(micros.Count * 0.95)]);
-        Print("path_query_max_us", micros[^1]);
+        Print("path_query_median_us", Percentiles.Median(micros));
+        Print("path_query_p95_us", Percentiles.At(micros, 0.95));
+        Print("path_query_max_us", micros.Max());
         Print("path_corners_mean", (double)cornerCount / pairs.Count);
 
         PathQuality(mesh, random);
@@ -87,9 +86,8 @@ public sealed class NavigationBench : IBench
             if (float.IsFinite(grid) && grid > 1)
                 ratios.Add(Length(corners) / grid);
         }
-        ratios.Sort();
-        Print("path_vs_grid_median", ratios[ratios.Count / 2]);
-        Print("path_vs_grid_max", ratios[^1]);
+        Print("path_vs_grid_median", Percentiles.Median(ratios));
+        Print("path_vs_grid_max", ratios.Max());
     }
 
     static float Length(List<Vector3> corners)
@@ -137,12 +135,6 @@ public sealed class NavigationBench : IBench
             if (mesh.SamplePosition(p, 0.5f, out var hit))
                 return hit;
         }
-    }
-
-    static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[sorted.Count / 2];
     }
 
     static void Print(string name, double value) => Console.WriteLine($"{name}: {value:0.###}");

@@ -61,9 +61,9 @@ public sealed class PhysicsBench : IBench
             }));
         }
         // The first round of each warms up.
-        var singleRate = Median(singleRates.Skip(1));
-        var fanRate = Median(fanRates.Skip(1));
-        var jitterRate = Median(jitterRates.Skip(1));
+        var singleRate = Percentiles.Median(singleRates.Skip(1));
+        var fanRate = Percentiles.Median(fanRates.Skip(1));
+        var jitterRate = Percentiles.Median(jitterRates.Skip(1));
         var (overlapRate, overlapAverage) = OverlapRate(ours, scene, seconds, rounds);
 
         Print("boxes", scene.Boxes.Count);
@@ -169,13 +169,7 @@ public sealed class PhysicsBench : IBench
     static double Median(int rounds, Func<double> measure)
     {
         measure();
-        return Median(Enumerable.Range(0, Math.Max(1, rounds)).Select(_ => measure()).ToList());
-    }
-
-    static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[sorted.Count / 2];
+        return Percentiles.Median(Enumerable.Range(0, Math.Max(1, rounds)).Select(_ => measure()).ToList());
     }
 
     static double Option(string[] args, string name, double fallback)

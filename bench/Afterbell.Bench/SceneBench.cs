@@ -67,10 +67,10 @@ public sealed class SceneBench : IBench
         Console.WriteLine($"scene_file: {scene.File.DisplayPath}{(synthetic ? " (synthetic)" : "")}");
         Console.WriteLine($"scene_objects: {objects}");
         Console.WriteLine($"scene_load_cold_ms: {cold.Load:F1}");
-        Console.WriteLine($"scene_build_ms: {Median(builds):F1}");
-        Console.WriteLine($"scene_load_ms: {Median(loads):F1}");
-        Console.WriteLine($"scene_bake_ms: {Median(bakes):F1}");
-        Console.WriteLine($"scene_ready_ms: {Median(readies):F1}");
+        Console.WriteLine($"scene_build_ms: {Percentiles.Median(builds):F1}");
+        Console.WriteLine($"scene_load_ms: {Percentiles.Median(loads):F1}");
+        Console.WriteLine($"scene_bake_ms: {Percentiles.Median(bakes):F1}");
+        Console.WriteLine($"scene_ready_ms: {Percentiles.Median(readies):F1}");
     }
 
     static (double Load, double Ready, double Bake) Load(ContentScene scene)
@@ -84,12 +84,6 @@ public sealed class SceneBench : IBench
         var ready = clock.Elapsed.TotalMilliseconds;
         var bake = runner.World.FindAll<NavMeshSurface>().Sum(s => s.LastBakeMilliseconds);
         return (load, ready, bake);
-    }
-
-    static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 
     static (ContentScene Scene, int Objects) Largest(ContentRoot content)
